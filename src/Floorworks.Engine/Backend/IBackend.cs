@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Floorworks.Engine;
+
+/// <summary>
+/// What a platform gives the engine: drawing, input, audio and the window. The null backend
+/// (headless, for tests) and the desktop backend implement it; the engine never knows which.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    IRenderer Renderer { get; }
+    IInputSource Input { get; }
+    IAudio Audio { get; }
+
+    /// <summary>Window size in pixels; the canvas is scaled into it and letterboxed.</summary>
+    (int Width, int Height) WindowSize { get; }
+
+    /// <summary>Pixels per canvas unit (window scale), so text can be rasterised at the on-screen size.</summary>
+    float CanvasScale { get; }
+
+    /// <summary>Pumps window events; returns the focus changes and close request of this frame.</summary>
+    WindowEvents PollEvents();
+
+    /// <summary>Set by the game to quit at the end of the frame.</summary>
+    bool ShouldQuit { get; set; }
+}
+
+/// <summary>What happened to the window since the last poll.</summary>
+public readonly record struct WindowEvents(bool FocusLost, bool FocusGained, bool CloseRequested, bool ScaleChanged);
+
+/// <summary>Textures are RGBA8 pixel buffers the engine paints; the renderer only uploads and draws them.</summary>
+public interface IRenderer
+{
+    /// <summary>Uploads an RGBA8 buffer (width × height × 4 bytes, rows top to bottom) and returns its id.</summary>
+    int CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>Replaces the pixels of a texture made by <see cref="CreateTexture"/> (same size).</summary>
+    void UpdateTexture(int textureId, ReadOnlySpan<byte> rgba);
+
+    void DestroyTexture(int textureId);
+
+    /// <summary>Starts a frame: clears to <paramref name="clear"/>; canvas units from here on.</summary>
+    void BeginFrame(Color clear);
+
+    /// <summary>Draws textured quads in order (later on top). Called several times per frame.</summary>
+    void Draw(ReadOnlySpan<DrawQuad> quads);
+
+    /// <summary>Draws a triangle list (3 vertices a triangle), for shapes a quad cannot give (radial fills).</summary>
+    void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices);
+
+    /// <summary>Clips the following draws to a canvas rectangle; null ends clipping.</summary>
+    void SetClip(RectF? clip);
+
+    /// <summary>Ends the frame and presents it.</summary>
+    void EndFrame();
+
+    /// <summary>Reads the presented frame as RGBA8 (for screenshots); the null backend returns its software frame.</summary>
+    byte[] ReadPixels(out int width, out int height);
+}
+
+/// <summary>One textured quad: a source rectangle of a texture (in texels) drawn into a canvas rectangle, tinted.</summary>
+public struct DrawQuad
+{
+    public int TextureId;
+    public RectF Source;
+    public RectF Destination;
+    public Color Tint;
+    /// <summary>Rotation in degrees around the destination's centre.</summary>
+    public float Rotation;
+}
+
+/// <summary>A vertex of <see cref="IRenderer.DrawTriangles"/>: canvas position, texel coordinates, tint.</summary>
+public struct Vertex
+{
+    public Vector2 Position;
+    public Vector2 Texel;
+    public Color Tint;
+}
+
+/// <summary>Pointer (mouse as touch), wheel and keys, sampled once per frame.</summary>
+public interface IInputSource
+{
+    /// <summary>Pointer position in canvas units (already mapped back through the letterbox).</summary>
+    Vector2 PointerPosition { get; }
+    bool PointerDown { get; }
+    /// <summary>Wheel movement this frame; positive is away from the user (scroll up).</summary>
+    float WheelDelta { get; }
+    /// <summary>Keys pressed this frame, in order.</summary>
+    IReadOnlyList<Key> KeysPressed { get; }
+    bool IsKeyDown(Key key);
+}
+
+public enum Key
+{
+    None, Escape, Space, Enter, Up, Down, Left, Right, Tab, Backspace, F11,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+}
+
+/// <summary>Sound clips are PCM the game synthesises; the audio only plays them.</summary>
+public interface IAudio
+{
+    /// <summary>False when no audio device exists; everything else is then a harmless no-op.</summary>
+    bool Available { get; }
+    /// <summary>Registers mono 16-bit PCM under a name.</summary>
+    void LoadClip(string name, ReadOnlySpan<short> samples, int sampleRate);
+    void Play(string name, float volume = 1f);
+    void PlayMusic(string name, float volume, float startSeconds = 0f);
+    void StopMusic();
+    void SetMusicVolume(float volume);
+    /// <summary>Playback position of the music in seconds (0 when stopped).</summary>
+    float MusicPosition { get; }
+    bool MusicPlaying { get; }
+    /// <summary>Feeds streamed music; call once per frame.</summary>
+    void Update();
+}
