@@ -11,6 +11,12 @@ public sealed partial class GameRuntime
 
     public IReadOnlyList<Node> Roots => _roots;
 
+    /// <summary>Every painted sprite by name.</summary>
+    public SpriteRegistry Sprites { get; } = new();
+
+    /// <summary>The fonts text is laid out and drawn with.</summary>
+    public FontLibrary Fonts { get; } = new();
+
     /// <summary>Adds a root node (scenes are roots); it and its subtree become live.</summary>
     public Node AddRoot(Node node)
     {
