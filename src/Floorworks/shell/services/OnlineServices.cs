@@ -156,6 +156,11 @@ public sealed class LocalOnlineServices : IOnlineServices, IRemoteConfig
     }
 
     // Answers never arrive inside the call that asked, like a real network service.
-    private Task Later(TimeSpan delay) =>
-        delay > TimeSpan.Zero ? Task.Delay(delay, _clock) : Task.Run(() => { });
+    private async Task Later(TimeSpan delay)
+    {
+        // The delay starts with the call; the answer still never arrives inside it.
+        var wait = delay > TimeSpan.Zero ? Task.Delay(delay, _clock) : Task.CompletedTask;
+        await Task.Yield();
+        await wait;
+    }
 }
