@@ -1,0 +1,265 @@
+namespace Floorworks.Engine;
+
+/// <summary>
+/// The preferences store as one JSON file in the data folder ("prefs.json"), values kept with
+/// their type. Values live in memory; <see cref="Flush"/> writes them atomically:
+/// "prefs.json.tmp" is written and flushed to disk, the current file becomes "prefs.json.bak",
+/// and the temporary file is renamed over "prefs.json". A crash at any point leaves either the
+/// old file or a complete temporary file next to the backup, and opening sorts out which.
+/// A corrupt file is never replaced silently: it is renamed aside under a dated name and the
+/// backup is loaded (<see cref="OpenOutcome"/> says so). Used from one thread.
+/// </summary>
+public sealed class JsonFilePreferences : IPreferences
+{
+    public const string DefaultFileName = "prefs.json";
+
+    private readonly TimeProvider _time;
+    private readonly PreferenceValues _values;
+    private readonly List<string> _setAside = new();
+    private bool _dirty;
+
+    /// <summary>
+    /// Opens (or creates) the store in <paramref name="dataFolder"/>, creating the folder when it
+    /// is missing. Throws <see cref="StorageException"/> naming the folder when it cannot be
+    /// created or written to, or naming the file when it cannot be read.
+    /// </summary>
+    public JsonFilePreferences(string dataFolder, TimeProvider? time = null, string fileName = DefaultFileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        _time = time ?? TimeProvider.System;
+        Folder = Path.GetFullPath(dataFolder);
+        FilePath = Path.Combine(Folder, fileName);
+        TempPath = FilePath + ".tmp";
+        BackupPath = FilePath + ".bak";
+        EnsureWritableFolder(Folder);
+        (_values, OpenOutcome) = Open();
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string TempPath { get; }
+    public string BackupPath { get; }
+
+    public StoreOpenOutcome OpenOutcome { get; }
+
+    /// <summary>Files renamed aside while opening (corrupt store or backup), so the player can be told where they are.</summary>
+    public IReadOnlyList<string> SetAsideAtOpen => _setAside;
+
+    public bool HasKey(string key) => _values.HasKey(key);
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.Of(value));
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public void DeleteKey(string key)
+    {
+        if (!_values.HasKey(key)) return;
+        _values.Delete(key);
+        _dirty = true;
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        _values.Set(key, value);
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Writes the store durably. Nothing changed since the last flush writes nothing, so the
+    /// backup keeps the state before the last real change. On failure the values stay in memory
+    /// and a <see cref="StorageException"/> names the file.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        byte[] bytes = _values.ToJson();
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            // Each step is a rename, so at every moment one complete copy exists on disk.
+            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            File.Move(TempPath, FilePath, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            throw new StorageException($"Could not save the preferences file '{FilePath}': {e.Message}", e);
+        }
+    }
+
+    public bool TryGetBackupString(string key, out string value)
+    {
+        value = "";
+        if (!File.Exists(BackupPath)) return false;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not read the preferences backup '{BackupPath}': {e.Message}");
+            return false;
+        }
+        var backup = PreferenceValues.TryParse(bytes);
+        return backup != null && backup.TryGetString(key, out value);
+    }
+
+    public string? KeepAside(string key, string badValue)
+    {
+        ArgumentNullException.ThrowIfNull(badValue);
+        try
+        {
+            string path = DatedNames.WriteNew(Folder, SafeFileStem(key) + ".corrupt-", DatedNames.Stamp(_time), ".json",
+                System.Text.Encoding.UTF8.GetBytes(badValue));
+            EngineLog.Warning($"Kept the unreadable value of '{key}' aside in '{path}'");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Could not keep the value of '{key}' aside in '{Folder}': {e.Message}");
+            return null;
+        }
+    }
+
+    private (PreferenceValues, StoreOpenOutcome) Open()
+    {
+        if (File.Exists(FilePath))
+        {
+            var values = Read(FilePath);
+            if (values != null)
+            {
+                // A temporary file beside a sound one is a flush that never got to its rename: the
+                // file holds the last committed state.
+                TryDelete(TempPath);
+                return (values, StoreOpenOutcome.Clean);
+            }
+            SetAside(FilePath);
+            TryDelete(TempPath);
+            return LoadBackup();
+        }
+
+        if (File.Exists(TempPath))
+        {
+            // The crash came between moving the old file to the backup and renaming the new one
+            // into place. The temporary file was flushed before that, but only trust it if it reads.
+            var values = Read(TempPath);
+            if (values != null)
+            {
+                try
+                {
+                    File.Move(TempPath, FilePath, overwrite: false);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _dirty = true;
+                }
+                return (values, StoreOpenOutcome.Clean);
+            }
+            SetAside(TempPath);
+            return LoadBackup();
+        }
+
+        if (File.Exists(BackupPath)) return LoadBackup();
+        return (new PreferenceValues(), StoreOpenOutcome.Clean);
+    }
+
+    private (PreferenceValues, StoreOpenOutcome) LoadBackup()
+    {
+        _dirty = true;
+        if (File.Exists(BackupPath))
+        {
+            var values = Read(BackupPath);
+            if (values != null)
+            {
+                EngineLog.Warning($"The preferences file '{FilePath}' could not be read; loaded its backup");
+                return (values, StoreOpenOutcome.RecoveredFromBackup);
+            }
+            SetAside(BackupPath);
+        }
+        EngineLog.Warning($"The preferences file '{FilePath}' and its backup could not be read; starting empty");
+        return (new PreferenceValues(), StoreOpenOutcome.StartedEmpty);
+    }
+
+    private PreferenceValues? Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not corrupt: renaming it aside could not help, so say so plainly.
+            throw new StorageException($"Could not read the preferences file '{path}': {e.Message}", e);
+        }
+        return PreferenceValues.TryParse(bytes);
+    }
+
+    private void SetAside(string path)
+    {
+        try
+        {
+            string target = DatedNames.MoveAside(path, ".corrupt-" + DatedNames.Stamp(_time));
+            _setAside.Add(target);
+            EngineLog.Warning($"Kept the unreadable file '{path}' aside as '{target}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"Could not keep the unreadable preferences file '{path}' aside: {e.Message}", e);
+        }
+    }
+
+    private static void EnsureWritableFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StorageException($"The data folder '{folder}' does not exist and cannot be created: {e.Message}", e);
+        }
+        string probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            stream.WriteByte(0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException($"The data folder '{folder}' is not writable: {e.Message}", e);
+        }
+    }
+
+    private static string SafeFileStem(string key)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        string stem = new string(key.Select(c => invalid.Contains(c) || c == '\\' || char.IsControl(c) ? '_' : c).ToArray()).Trim();
+        return stem.Trim('.').Length == 0 ? "value" : stem;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

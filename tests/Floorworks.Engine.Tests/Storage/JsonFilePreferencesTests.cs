@@ -1,0 +1,192 @@
+using Microsoft.Extensions.Time.Testing;
+
+namespace Floorworks.Engine.Tests;
+
+public class JsonFilePreferencesTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2026, 12, 23, 10, 15, 0, TimeSpan.Zero));
+
+    public void Dispose() => _dir.Dispose();
+
+    private JsonFilePreferences Open() => new(_dir.Path, _clock);
+
+    private string StorePath => _dir.File("prefs.json");
+
+    /// <summary>Writes a store file holding one string, as a flush would.</summary>
+    private static byte[] StoreBytes(string key, string value)
+    {
+        var values = new PreferenceValues();
+        values.Set(key, PreferenceValue.Of(value));
+        return values.ToJson();
+    }
+
+    [Fact]
+    public void Every_type_reads_back_after_a_reopen_and_a_wrong_type_reads_as_the_default()
+    {
+        var prefs = Open();
+        prefs.SetString("game_", "{\"cash\":\"1e308\", \"name\":\"Zoë «x»\"}\n\u0001");
+        prefs.SetString("empty", "");
+        prefs.SetInt("Sound", 1);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetFloat("TrackPosition", 0.1f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("inf", float.NegativeInfinity);
+        prefs.SetInt("gone", 5);
+        prefs.DeleteKey("gone");
+        prefs.Flush();
+
+        var back = Open();
+        Assert.Equal(StoreOpenOutcome.Clean, back.OpenOutcome);
+        Assert.Equal("{\"cash\":\"1e308\", \"name\":\"Zoë «x»\"}\n\u0001", back.GetString("game_"));
+        Assert.True(back.HasKey("empty"));
+        Assert.Equal("", back.GetString("empty", "default"));
+        Assert.Equal(1, back.GetInt("Sound"));
+        Assert.Equal(int.MinValue, back.GetInt("min"));
+        Assert.Equal(0.1f, back.GetFloat("TrackPosition"));
+        Assert.True(float.IsNaN(back.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, back.GetFloat("inf"));
+        Assert.False(back.HasKey("gone"));
+
+        // Types are kept: an int is not a float or a string.
+        Assert.Equal(7f, back.GetFloat("Sound", 7f));
+        Assert.Equal("x", back.GetString("Sound", "x"));
+        Assert.Equal(3, back.GetInt("game_", 3));
+        Assert.Equal(9, back.GetInt("missing", 9));
+    }
+
+    [Fact]
+    public void A_flush_keeps_the_previous_file_as_the_backup_and_a_flush_without_changes_keeps_it()
+    {
+        var prefs = Open();
+        Assert.False(prefs.TryGetBackupString("game_", out _));
+        prefs.SetString("game_", "first");
+        prefs.Flush();
+        Assert.False(prefs.TryGetBackupString("game_", out _));
+
+        prefs.SetString("game_", "second");
+        prefs.Flush();
+        Assert.True(prefs.TryGetBackupString("game_", out var backup));
+        Assert.Equal("first", backup);
+
+        prefs.Flush();
+        Assert.True(prefs.TryGetBackupString("game_", out backup));
+        Assert.Equal("first", backup);
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, _dir.Names());
+    }
+
+    public static TheoryData<string, bool, bool, string, StoreOpenOutcome> Crashes => new()
+    {
+        // what was left on disk                     | old file | tmp complete | loads  | outcome
+        { "crash before the rename, tmp complete",      true,      true,          "old",   StoreOpenOutcome.Clean },
+        { "crash while writing the tmp",                true,      false,         "old",   StoreOpenOutcome.Clean },
+        { "crash between the two renames",              false,     true,          "new",   StoreOpenOutcome.Clean },
+        { "torn tmp after the old file became the backup", false,  false,         "older", StoreOpenOutcome.RecoveredFromBackup },
+    };
+
+    [Theory]
+    [MemberData(nameof(Crashes))]
+    public void A_flush_cut_short_never_loads_a_torn_temporary_file(string _, bool oldFile, bool tmpComplete, string expected, StoreOpenOutcome outcome)
+    {
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), StoreBytes("game_", "older"));
+        if (oldFile) File.WriteAllBytes(StorePath, StoreBytes("game_", "old"));
+        var tmp = StoreBytes("game_", "new");
+        File.WriteAllBytes(_dir.File("prefs.json.tmp"), tmpComplete ? tmp : tmp[..(tmp.Length / 2)]);
+
+        var prefs = Open();
+
+        Assert.Equal(expected, prefs.GetString("game_"));
+        Assert.Equal(outcome, prefs.OpenOutcome);
+        Assert.False(File.Exists(_dir.File("prefs.json.tmp")));
+
+        // The next flush works from whatever was loaded, and the next open is clean.
+        prefs.SetInt("Sound", 0);
+        prefs.Flush();
+        var again = Open();
+        Assert.Equal(StoreOpenOutcome.Clean, again.OpenOutcome);
+        Assert.Equal(expected, again.GetString("game_"));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"format\":1,\"entries\":{\"game_\":{\"int\":\"text\"}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"game_\":{\"string\":\"a\",\"int\":1}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"game_\":\"bare\"}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"game_\":{\"string\":\"cut")]
+    public void A_corrupt_file_is_kept_aside_and_the_backup_loads(string corrupt)
+    {
+        File.WriteAllText(StorePath, corrupt);
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), StoreBytes("game_", "from backup"));
+
+        var prefs = Open();
+
+        Assert.Equal(StoreOpenOutcome.RecoveredFromBackup, prefs.OpenOutcome);
+        Assert.Equal("from backup", prefs.GetString("game_"));
+        string aside = Assert.Single(prefs.SetAsideAtOpen);
+        Assert.Equal(_dir.File("prefs.json.corrupt-20261223-101500"), aside);
+        Assert.Equal(corrupt, File.ReadAllText(aside));
+
+        // Saving again writes a sound file and keeps both the backup and the bad copy.
+        prefs.Flush();
+        Assert.Equal(StoreOpenOutcome.Clean, Open().OpenOutcome);
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak", "prefs.json.corrupt-20261223-101500" }, _dir.Names());
+    }
+
+    [Fact]
+    public void Both_corrupt_starts_empty_keeps_both_aside_and_never_overwrites_an_earlier_copy()
+    {
+        File.WriteAllText(StorePath, "bad one");
+        File.WriteAllText(_dir.File("prefs.json.bak"), "bad backup");
+        var first = Open();
+        Assert.Equal(StoreOpenOutcome.StartedEmpty, first.OpenOutcome);
+        Assert.False(first.HasKey("game_"));
+        Assert.Equal(2, first.SetAsideAtOpen.Count);
+
+        // Same second, a second corrupt file: it gets its own name.
+        File.WriteAllText(StorePath, "bad two");
+        var second = Open();
+        Assert.Equal(StoreOpenOutcome.StartedEmpty, second.OpenOutcome);
+        Assert.Equal("bad one", File.ReadAllText(_dir.File("prefs.json.corrupt-20261223-101500")));
+        Assert.Equal("bad backup", File.ReadAllText(_dir.File("prefs.json.bak.corrupt-20261223-101500")));
+        Assert.Equal("bad two", File.ReadAllText(_dir.File("prefs.json.corrupt-20261223-101500-2")));
+    }
+
+    [Fact]
+    public void KeepAside_writes_a_dated_file_and_never_overwrites_one()
+    {
+        var prefs = Open();
+        string? a = prefs.KeepAside("game_", "{ broken");
+        string? b = prefs.KeepAside("game_", "{ broken again");
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        string? c = prefs.KeepAside("../../etc/x", "odd key");
+
+        Assert.Equal(_dir.File("game_.corrupt-20261223-101500.json"), a);
+        Assert.Equal(_dir.File("game_.corrupt-20261223-101500-2.json"), b);
+        Assert.Equal("{ broken", File.ReadAllText(a!));
+        Assert.Equal("{ broken again", File.ReadAllText(b!));
+        Assert.Equal(_dir.Path, Path.GetDirectoryName(c));
+        Assert.Equal("odd key", File.ReadAllText(c!));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_named_in_the_error()
+    {
+        File.WriteAllText(_dir.File("plain-file"), "");
+        string folder = Path.Combine(_dir.File("plain-file"), "floorworks");
+
+        var e = Assert.Throws<StorageException>(() => new JsonFilePreferences(folder, _clock));
+        Assert.Contains(folder, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_data_folder_is_created()
+    {
+        string folder = Path.Combine(_dir.Path, "a", "b");
+        var prefs = new JsonFilePreferences(folder, _clock);
+        prefs.SetInt("Music", 0);
+        prefs.Flush();
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")));
+    }
+}
