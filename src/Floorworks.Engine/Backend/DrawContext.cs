@@ -21,11 +21,56 @@ public sealed class DrawContext
     /// <summary>Quads handed to the renderer this frame (for benchmarks and tests).</summary>
     public int QuadsThisFrame { get; private set; }
 
+    /// <summary>The canvas rectangle of this frame.</summary>
+    public RectF Canvas { get; private set; }
+
+    /// <summary>
+    /// Opacity of the subtree being drawn (canvas groups and animators multiply into it); the
+    /// draw pass sets it before each node's drawables, which multiply it into their tint.
+    /// </summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Colour multiplier of the subtree being drawn (animators' tints), like <see cref="Alpha"/>.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    /// <summary>A drawable's own tint with the subtree's <see cref="Tint"/> and <see cref="Alpha"/> applied.</summary>
+    public Color Apply(Color tint)
+    {
+        if (Tint != Color.White) tint = tint.Multiply(Tint);
+        if (Alpha < 1f) tint = tint.WithAlpha((byte)(tint.A * Math.Clamp(Alpha, 0f, 1f) + 0.5f));
+        return tint;
+    }
+
+    private IRenderer? _whiteOwner;
+    private int _whiteTexture;
+
+    /// <summary>
+    /// A 1×1 white texture made through the current renderer on first use, for plain rectangles
+    /// when no "White" sprite was painted into an atlas.
+    /// </summary>
+    public int WhiteTexture
+    {
+        get
+        {
+            if (_renderer is null) return 0;
+            if (!ReferenceEquals(_whiteOwner, _renderer))
+            {
+                ReadOnlySpan<byte> white = [255, 255, 255, 255];
+                _whiteTexture = _renderer.CreateTexture(1, 1, white);
+                _whiteOwner = _renderer;
+            }
+            return _whiteTexture;
+        }
+    }
+
     public void Begin(IRenderer renderer, float canvasScale, RectF canvas)
     {
         _renderer = renderer;
         CanvasScale = canvasScale;
         Visible = canvas;
+        Canvas = canvas;
+        Alpha = 1f;
+        Tint = Color.White;
         _count = 0;
         QuadsThisFrame = 0;
         _clips.Clear();
@@ -59,6 +104,9 @@ public sealed class DrawContext
         Visible = _clips.Count > 0 ? _clips.Peek() : canvas;
         _renderer?.SetClip(_clips.Count > 0 ? _clips.Peek() : null);
     }
+
+    /// <summary>Ends the innermost clip started by <see cref="PushClip"/>.</summary>
+    public void PopClip() => PopClip(Canvas);
 
     public void Flush()
     {

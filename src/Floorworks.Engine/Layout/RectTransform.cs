@@ -8,7 +8,10 @@ namespace Floorworks.Engine;
 /// bottom-right. The node's corners are the anchor points plus <see cref="OffsetMin"/> (top-left)
 /// and <see cref="OffsetMax"/> (bottom-right). <see cref="Pivot"/> is the point of the node's own
 /// rectangle, as fractions, that <see cref="AnchoredPosition"/> places; (0.5,0.5) is its centre.
-/// The layout pass writes <see cref="WorldRect"/>; it is computed for inactive nodes too.
+/// The layout pass writes <see cref="LayoutRect"/> (where the anchors, offsets and layout groups
+/// put the node) and <see cref="WorldRect"/> (that rectangle moved by the <see cref="Translation"/>,
+/// <see cref="Scale"/> and <see cref="Rotation"/> of the node and its ancestors, which is what is
+/// drawn and hit). Both are computed for inactive nodes too.
 /// </summary>
 public sealed class RectTransform
 {
@@ -19,8 +22,45 @@ public sealed class RectTransform
 
     public Node Node { get; }
 
-    /// <summary>Screen rectangle from the last layout pass, in canvas units.</summary>
+    /// <summary>
+    /// On-screen rectangle from the last layout pass, in canvas units, after the animation
+    /// transforms of this node and its ancestors. With a rotation it is the unrotated rectangle
+    /// around the rotated centre; drawables turn it by <see cref="WorldRotation"/>.
+    /// </summary>
     public RectF WorldRect { get; internal set; }
+
+    /// <summary>The rectangle the layout gave this node, before any Translation, Scale or Rotation.</summary>
+    public RectF LayoutRect { get; internal set; }
+
+    /// <summary>The product of the scales of this node and its ancestors.</summary>
+    public float WorldScale { get; internal set; } = 1f;
+
+    /// <summary>The sum of the rotations of this node and its ancestors, degrees clockwise.</summary>
+    public float WorldRotation { get; internal set; }
+
+    /// <summary>Size of <see cref="LayoutRect"/>.</summary>
+    public Vector2 Size => LayoutRect.Size;
+    public float Width => LayoutRect.Width;
+    public float Height => LayoutRect.Height;
+
+    /// <summary>The pivot's point in layout space (the space of <see cref="LayoutRect"/>).</summary>
+    public Vector2 PivotPoint => LayoutRect.Position + LayoutRect.Size * _pivot;
+
+    /// <summary>A layout-space point relative to this node's pivot (what "in this node's local space" means).</summary>
+    public Vector2 ToLocal(Vector2 layoutPoint) => layoutPoint - PivotPoint;
+
+    /// <summary>A screen point in layout space, undoing the animation transforms (for hit tests).</summary>
+    public Vector2 ScreenToLayout(Vector2 screenPoint) => _world.Invert(screenPoint);
+
+    /// <summary>Whether a screen point falls inside this node's drawn rectangle, rotation and scale included.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => LayoutRect.Contains(_world.Invert(screenPoint));
+
+    /// <summary>The accumulated animation transform from layout space to the screen.</summary>
+    public Similarity WorldTransform => _world;
+
+    /// <summary>Degrees clockwise around the pivot, applied to this node and its children (animations use it).</summary>
+    public float Rotation { get => _rotation; set { _rotation = value; Dirty(); } }
+    private float _rotation;
 
     /// <summary>Uniform scale applied to this node and its children around the pivot (animations use it).</summary>
     public float Scale { get => _scale; set { _scale = value; Dirty(); } }
@@ -93,8 +133,34 @@ public sealed class RectTransform
     {
         _anchorMin = o._anchorMin; _anchorMax = o._anchorMax;
         _offsetMin = o._offsetMin; _offsetMax = o._offsetMax;
-        _pivot = o._pivot; _scale = o._scale; _translation = o._translation;
-        WorldRect = o.WorldRect;
+        _pivot = o._pivot; _scale = o._scale; _translation = o._translation; _rotation = o._rotation;
+        WorldRect = o.WorldRect; LayoutRect = o.LayoutRect;
+        WorldScale = o.WorldScale; WorldRotation = o.WorldRotation;
+        _world = o._world; ParentRectForRoot = o.ParentRectForRoot;
+    }
+
+    /// <summary>Maps layout space to the screen: the accumulated animation transform.</summary>
+    internal Similarity _world = Similarity.Identity;
+
+    /// <summary>The rectangle a root was last laid out over (the canvas), for <see cref="LayoutPass.Refresh"/>.</summary>
+    internal RectF? ParentRectForRoot;
+
+    /// <summary>Sets <see cref="AnchorMin"/> and <see cref="AnchorMax"/> without moving the offsets.</summary>
+    public RectTransform SetAnchors(Vector2 min, Vector2 max)
+    {
+        _anchorMin = min;
+        _anchorMax = max;
+        Dirty();
+        return this;
+    }
+
+    /// <summary>Sets <see cref="OffsetMin"/> and <see cref="OffsetMax"/> together.</summary>
+    public RectTransform SetOffsets(Vector2 min, Vector2 max)
+    {
+        _offsetMin = min;
+        _offsetMax = max;
+        Dirty();
+        return this;
     }
 
     private void Dirty() => Node.Runtime?.NotifyLayoutDirty(Node);
