@@ -22,6 +22,8 @@ public abstract class Component
     /// <summary>The runtime this component's node lives in; null while detached (a template).</summary>
     public GameRuntime? Runtime => Node?.Runtime;
 
+    private List<Action>? _cleanups;
+
     protected internal virtual void OnCreated() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update(float deltaSeconds) { }
@@ -42,9 +44,74 @@ public abstract class Component
         copy.Node = newNode;
         copy.Started = false;
         copy.DestroyedFlag = false;
+        copy._cleanups = null;
         return copy;
     }
 
     /// <summary>Called on the copy after the whole template was cloned; remap template references here.</summary>
     protected internal virtual void OnCloned(CloneMap map) { }
+
+    /// <summary>Runs <paramref name="cleanup"/> when this component's node is destroyed (at the destroy request).</summary>
+    public void WhenDestroyed(Action cleanup)
+    {
+        ArgumentNullException.ThrowIfNull(cleanup);
+        if (DestroyedFlag || Node is { IsDestroyRequested: true }) { cleanup(); return; }
+        (_cleanups ??= new()).Add(cleanup);
+    }
+
+    /// <summary>Adds <paramref name="handler"/> to <paramref name="evt"/> until this component's node is destroyed.</summary>
+    public void Subscribe(GameEvent evt, Action handler)
+    {
+        if (!CanSubscribe()) return;
+        evt.Add(handler);
+        WhenDestroyed(() => evt.Remove(handler));
+    }
+
+    public void Subscribe<T>(GameEvent<T> evt, Action<T> handler)
+    {
+        if (!CanSubscribe()) return;
+        evt.Add(handler);
+        WhenDestroyed(() => evt.Remove(handler));
+    }
+
+    public void Subscribe<T1, T2>(GameEvent<T1, T2> evt, Action<T1, T2> handler)
+    {
+        if (!CanSubscribe()) return;
+        evt.Add(handler);
+        WhenDestroyed(() => evt.Remove(handler));
+    }
+
+    public void Subscribe<T1, T2, T3>(GameEvent<T1, T2, T3> evt, Action<T1, T2, T3> handler)
+    {
+        if (!CanSubscribe()) return;
+        evt.Add(handler);
+        WhenDestroyed(() => evt.Remove(handler));
+    }
+
+    // A dead component must not start listening: nothing would ever remove it again.
+    private bool CanSubscribe() => !DestroyedFlag && Node is not { IsDestroyRequested: true };
+
+    internal void RunCleanups()
+    {
+        var list = _cleanups;
+        if (list is null) return;
+        _cleanups = null;
+        foreach (var a in list) a();
+    }
+
+    /// <summary>
+    /// Starts a routine owned by this component: it runs its first step now, pauses while the
+    /// node is inactive or the component disabled, and ends when the node is destroyed.
+    /// </summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) =>
+        RequireRuntime().Routines.Start(routine, Node, this);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>Stops every routine this component started.</summary>
+    public void StopAllRoutines() => Runtime?.Routines.StopAll(this);
+
+    private GameRuntime RequireRuntime() =>
+        Runtime ?? throw new InvalidOperationException(
+            $"{GetType().Name} on '{Node?.Path}' is not in a running tree yet; start routines from Start or later.");
 }

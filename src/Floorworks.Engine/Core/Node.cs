@@ -61,6 +61,7 @@ public sealed class Node
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Runtime?.NotifyTreeChanged();
         Runtime?.NotifyLayoutDirty(Parent);
     }
 
@@ -79,6 +80,7 @@ public sealed class Node
         if (index < 0 || index > _children.Count) _children.Add(child);
         else _children.Insert(index, child);
         if (!ReferenceEquals(child.Runtime, Runtime)) SetRuntimeRecursive(child, Runtime);
+        Runtime?.NotifyTreeChanged();
         Runtime?.NotifyLayoutDirty(this);
         return child;
     }
@@ -91,6 +93,7 @@ public sealed class Node
     {
         if (Parent is null) return;
         Parent._children.Remove(this);
+        Runtime?.NotifyTreeChanged();
         Runtime?.NotifyLayoutDirty(Parent);
         Parent = null;
         SetRuntimeRecursive(this, null);
@@ -100,7 +103,11 @@ public sealed class Node
     {
         var old = node.Runtime;
         node.Runtime = runtime;
-        if (runtime != null && !ReferenceEquals(old, runtime)) runtime.NotifyAttached(node);
+        if (!ReferenceEquals(old, runtime))
+        {
+            old?.NotifyTreeChanged();
+            runtime?.NotifyAttached(node);
+        }
         foreach (var c in node._children) SetRuntimeRecursive(c, runtime);
     }
 
@@ -152,6 +159,14 @@ public sealed class Node
         return null;
     }
 
+    /// <summary>Starts a routine owned by this node (paused while it is inactive, ended when it is destroyed).</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator routine) =>
+        (Runtime ?? throw new InvalidOperationException($"Node '{Path}' is not in a running tree yet."))
+            .Routines.Start(routine, this);
+
+    /// <summary>Stops every routine owned by this node or its components.</summary>
+    public void StopAllRoutines() => Runtime?.Routines.StopAll(this);
+
     /// <summary>Finds a descendant by a slash-separated path of names, "Panel/Buttons/Ok".</summary>
     public Node? Find(string path)
     {
@@ -170,13 +185,24 @@ public sealed class Node
     /// <summary>The path from the root, "Root/Panel/Ok".</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
-    /// <summary>Requests destruction: the node stops updating now and is removed at the end of the frame.</summary>
+    /// <summary>
+    /// Requests destruction: the node and its subtree stop updating, running routines and
+    /// receiving events now (their subscriptions are removed at once); they are removed and get
+    /// <see cref="Component.OnDestroyed"/> at the end of the frame.
+    /// </summary>
     public void Destroy()
     {
         if (IsDestroyRequested || !IsAlive) return;
         IsDestroyRequested = true;
+        RunCleanupsRecursive(this);
         if (Runtime != null) Runtime.QueueDestroy(this);
         else DestroyImmediate();
+    }
+
+    private static void RunCleanupsRecursive(Node node)
+    {
+        foreach (var c in node._components) c.RunCleanups();
+        foreach (var ch in node._children) RunCleanupsRecursive(ch);
     }
 
     /// <summary>Destroys every child (deferred, like <see cref="Destroy"/>).</summary>
@@ -195,10 +221,12 @@ public sealed class Node
         {
             if (c.DestroyedFlag) continue;
             c.DestroyedFlag = true;
+            c.RunCleanups();
             Runtime?.NotifyComponentDestroyed(c);
             c.OnDestroyed();
         }
         IsAlive = false;
+        Runtime?.NotifyTreeChanged();
         if (Parent != null)
         {
             Parent._children.Remove(this);

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Floorworks.Engine;
+
+/// <summary>
+/// Reads the backend's pointer, wheel and keys once per frame and routes them. A press goes to
+/// the top-most receiver under the pointer (hit test on the laid-out rectangles, last drawn on
+/// top, clipped by viewports); moving beyond <see cref="DragThreshold"/> while pressed starts a
+/// drag on the nearest drag handler and cancels the click; a release over the same click
+/// handler clicks. The wheel goes to the nearest scroll handler of the top-most receiver.
+/// </summary>
+public sealed class InputSystem
+{
+    private readonly GameRuntime _runtime;
+    private readonly List<Key> _keys = new();
+    private bool _wasDown;
+    private Vector2 _lastPosition, _pressPosition;
+    private Node? _pressTarget;
+    private Component? _downHandler, _dragHandler;
+    private bool _clickEligible, _dragging;
+
+    internal InputSystem(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Movement in canvas units a press may make before it becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 20f;
+
+    /// <summary>Set false to ignore the pointer and keys (for example during a scene transition).</summary>
+    public bool Enabled { get; set; } = true;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+    public bool IsDragging => _dragging;
+
+    /// <summary>The node the current press landed on, null when the pointer is up or hit nothing.</summary>
+    public Node? PressTarget => _pressTarget;
+
+    /// <summary>Each key pressed this frame, in order.</summary>
+    public readonly GameEvent<Key> keyPressedEvent = new();
+
+    public IReadOnlyList<Key> KeysPressed => _keys;
+
+    public bool WasPressed(Key key) => _keys.Contains(key);
+
+    public bool IsDown(Key key) => Enabled && _runtime.Backend.Input.IsKeyDown(key);
+
+    internal void Process()
+    {
+        var source = _runtime.Backend.Input;
+        _keys.Clear();
+        PointerPressedThisFrame = PointerReleasedThisFrame = false;
+        var pos = source.PointerPosition;
+        bool down = source.PointerDown && Enabled;
+        PointerPosition = pos;
+        PointerDown = down;
+
+        if (Enabled)
+        {
+            var keys = source.KeysPressed;
+            for (int i = 0; i < keys.Count; i++) _keys.Add(keys[i]);
+        }
+
+        if (down && !_wasDown) Press(pos);
+        else if (down) Move(pos);
+        else if (_wasDown) Release(pos);
+        _wasDown = down;
+        _lastPosition = pos;
+
+        float wheel = Enabled ? source.WheelDelta : 0f;
+        if (wheel != 0f && float.IsFinite(wheel))
+        {
+            var target = FindUp<IScrollHandler>(HitTest(pos));
+            target?.OnScroll(new PointerEvent(pos, Vector2.Zero, pos, wheel));
+        }
+
+        for (int i = 0; i < _keys.Count; i++) keyPressedEvent.Invoke(_keys[i]);
+    }
+
+    private void Press(Vector2 pos)
+    {
+        PointerPressedThisFrame = true;
+        _pressPosition = pos;
+        _pressTarget = HitTest(pos);
+        _clickEligible = true;
+        _dragging = false;
+        var down = FindUp<IPointerDownHandler>(_pressTarget);
+        _downHandler = (Component?)down;
+        _dragHandler = (Component?)FindUp<IDragHandler>(_pressTarget);
+        down?.OnPointerDown(new PointerEvent(pos, Vector2.Zero, pos, 0f));
+    }
+
+    private void Move(Vector2 pos)
+    {
+        if (!_dragging && _dragHandler != null && Vector2.Distance(pos, _pressPosition) >= DragThreshold && CanReceive(_dragHandler))
+        {
+            _dragging = true;
+            _clickEligible = false;
+            var h = (IDragHandler)_dragHandler;
+            h.OnBeginDrag(new PointerEvent(pos, Vector2.Zero, _pressPosition, 0f));
+            // The first drag carries the whole way from the press, so nothing of the gesture is lost.
+            if (CanReceive(_dragHandler)) h.OnDrag(new PointerEvent(pos, pos - _pressPosition, _pressPosition, 0f));
+            return;
+        }
+        if (_dragging && pos != _lastPosition && _dragHandler != null && CanReceive(_dragHandler))
+            ((IDragHandler)_dragHandler).OnDrag(new PointerEvent(pos, pos - _lastPosition, _pressPosition, 0f));
+    }
+
+    private void Release(Vector2 pos)
+    {
+        PointerReleasedThisFrame = true;
+        var e = new PointerEvent(pos, pos - _lastPosition, _pressPosition, 0f);
+        if (_dragging && _dragHandler != null && CanReceive(_dragHandler)) ((IDragHandler)_dragHandler).OnEndDrag(e);
+        // The release reaches the pressed handler even when it was hidden meanwhile, so no pressed look sticks.
+        if (_downHandler is IPointerUpHandler up && _downHandler.IsAlive) up.OnPointerUp(e);
+        if (_clickEligible && _pressTarget != null)
+        {
+            var click = FindUp<IPointerClickHandler>(_pressTarget);
+            if (click != null && ReferenceEquals(click, FindUp<IPointerClickHandler>(HitTest(pos))))
+                click.OnPointerClick(e);
+        }
+        _pressTarget = null;
+        _downHandler = _dragHandler = null;
+        _dragging = _clickEligible = false;
+    }
+
+    private static bool CanReceive(Component c) => c.Enabled && c.IsAlive && c.Node.ActiveInHierarchy;
+
+    /// <summary>The nearest enabled <typeparamref name="T"/> on <paramref name="node"/> or its ancestors.</summary>
+    private static T? FindUp<T>(Node? node) where T : class
+    {
+        if (node is null || !node.ActiveInHierarchy) return null;
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].Enabled && !components[i].DestroyedFlag) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The top-most active node with a pointer receiver whose rectangle holds <paramref name="canvasPoint"/>.</summary>
+    public Node? HitTest(Vector2 canvasPoint)
+    {
+        Node? best = null;
+        var roots = _runtime.Roots;
+        for (int i = 0; i < roots.Count; i++) HitTest(roots[i], canvasPoint, GameRuntime.CanvasRect, ref best);
+        return best;
+    }
+
+    private static void HitTest(Node node, Vector2 p, RectF clip, ref Node? best)
+    {
+        if (!node.ActiveSelf || node.IsDestroyRequested) return;
+        var rect = node.Rect.WorldRect;
+        bool masks = false;
+        var components = node.Components;
+        bool receiver = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.DestroyedFlag) continue;
+            if (c is IPointerReceiver) receiver = true;
+            if (c is IHitMask) masks = true;
+        }
+        if (receiver && clip.Contains(p) && rect.Contains(p)) best = node;
+        if (masks)
+        {
+            clip = clip.Intersect(rect);
+            if (!clip.Contains(p)) return;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) HitTest(children[i], p, clip, ref best);
+    }
+}
