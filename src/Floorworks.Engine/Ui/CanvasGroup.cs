@@ -30,9 +30,37 @@ public sealed class CanvasGroup : Component, ISubtreeColor
     public bool BlocksRaycasts { get; set; } = true;
 
     Color ISubtreeColor.Tint => Color.White;
+
+    /// <summary>False when a canvas group on the node or an ancestor blocks no raycasts: the pointer goes through.</summary>
+    public static bool AllowsRaycasts(Node node) => AllAncestors(node, static g => g.BlocksRaycasts);
+
+    /// <summary>False when a canvas group on the node or an ancestor is not interactable.</summary>
+    public static bool AllowsInteraction(Node node) => AllAncestors(node, static g => g.Interactable);
+
+    private static bool AllAncestors(Node node, Func<CanvasGroup, bool> test)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup g && g.Enabled && !test(g)) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>Clips the node's children to the node's rectangle; children fully outside are not drawn at all.</summary>
 public sealed class RectMask : Component
 {
+    /// <summary>Whether a screen point inside <paramref name="node"/> is also inside every mask above it (a row scrolled out of view is not hit).</summary>
+    public static bool IsUnmasked(Node node, System.Numerics.Vector2 screenPoint)
+    {
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RectMask m && m.Enabled && !n.Rect.WorldRect.Contains(screenPoint)) return false;
+        }
+        return true;
+    }
 }

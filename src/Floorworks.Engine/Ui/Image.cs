@@ -105,7 +105,7 @@ public sealed class Image : Component, IDrawable
         if (!_missingLogged)
         {
             _missingLogged = true;
-            Warn($"Image '{Node!.Path}': no sprite named '{_spriteName}'");
+            EngineLog.Warning($"Image '{Node!.Path}': no sprite named '{_spriteName}'");
         }
         return null;
     }
@@ -275,8 +275,6 @@ public sealed class Image : Component, IDrawable
             return new Vertex { Position = pos, Texel = texC + unit * texHalf, Tint = tint };
         }
     }
-
-    private static void Warn(string text) => Console.Error.WriteLine("warning: " + text);
 
     private static Vector2 Rotate(Vector2 p, float degrees)
     {

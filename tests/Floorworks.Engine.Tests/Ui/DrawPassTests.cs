@@ -142,4 +142,24 @@ public class DrawPassTests
         public void EndFrame() { }
         public byte[] ReadPixels(out int width, out int height) { width = height = 0; return []; }
     }
+
+    [Fact]
+    public void Pointer_queries_follow_masks_and_canvas_groups_above_a_node()
+    {
+        var root = Root();
+        var view = Box(root, "View", new(0, 0, 200, 200));
+        view.Node.AddComponent<RectMask>();
+        var row = Box(view.Node, "Row", new(0, 150, 200, 100));
+        LayoutPass.Run([root], Scene.Canvas);
+        Assert.True(RectMask.IsUnmasked(row.Node, new(10, 160)));
+        Assert.False(RectMask.IsUnmasked(row.Node, new(10, 220))); // on the row, but scrolled out of the view
+
+        var group = view.Node.AddComponent<CanvasGroup>();
+        Assert.True(CanvasGroup.AllowsRaycasts(row.Node) && CanvasGroup.AllowsInteraction(row.Node));
+        group.Interactable = false;
+        Assert.False(CanvasGroup.AllowsInteraction(row.Node));
+        Assert.True(CanvasGroup.AllowsRaycasts(row.Node));
+        group.BlocksRaycasts = false;
+        Assert.False(CanvasGroup.AllowsRaycasts(row.Node));
+    }
 }

@@ -153,9 +153,11 @@ public class ImageTests
         var (root, image) = ImageNode(new(100, 100));
         rt.AddRoot(root);
         image.SpriteName = "NoSuchSprite";
-        var r = Scene.Draw(root);
-        Assert.Empty(r.Quads);
+        using var log = EngineLog.Capture();
+        Assert.Empty(Scene.Draw(root).Quads);
+        Assert.Empty(Scene.Draw(root).Quads);
         Assert.True(image.MissingSpriteReported);
+        Assert.Single(log.Texts, t => t.Contains("NoSuchSprite"));
 
         // Registered later (atlases are painted after some scenes are built): it appears.
         rt.Sprites.Register(new Sprite("NoSuchSprite", 9, new RectF(0, 0, 8, 8)));
