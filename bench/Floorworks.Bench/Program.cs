@@ -1,6 +1,13 @@
+using BenchmarkDotNet.Running;
+
 namespace Floorworks.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    // dotnet run -c Release --project bench/Floorworks.Bench -- --filter '*Atlas*'
+    public static int Main(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -7,6 +7,10 @@ public sealed class SpriteRegistry
 
     public void Register(Sprite sprite) => _sprites[sprite.Name] = sprite;
 
+    /// <summary>Removes this very sprite; a newer sprite registered under the same name stays.</summary>
+    public bool Remove(Sprite sprite) =>
+        _sprites.TryGetValue(sprite.Name, out var current) && ReferenceEquals(current, sprite) && _sprites.Remove(sprite.Name);
+
     public bool TryGet(string name, out Sprite sprite) => _sprites.TryGetValue(name, out sprite!);
 
     public Sprite? Find(string? name) => name != null && _sprites.TryGetValue(name, out var s) ? s : null;

@@ -1,0 +1,101 @@
+namespace Floorworks.Engine;
+
+/// <summary>Paints one sprite: the painter is sized to the sprite, in its units.</summary>
+public delegate void PaintRecipe(Painter painter);
+
+/// <summary>
+/// How to paint one named sprite. <see cref="Width"/> and <see cref="Height"/> are canvas units;
+/// the sprite is painted at <see cref="PixelsPerUnit"/> texels per unit. <see cref="Border"/>
+/// (nine-slice fixed edges) is in units too; the registered <see cref="Sprite"/> holds it in texels.
+/// </summary>
+public sealed record SpriteRecipe(string Name, float Width, float Height, PaintRecipe Paint)
+{
+    public string Atlas { get; init; } = AtlasBuilder.CommonAtlas;
+    public float PixelsPerUnit { get; init; } = 1f;
+    public Border Border { get; init; }
+}
+
+/// <summary>One uploaded atlas texture; the pixels stay in memory for checks and re-uploads.</summary>
+public sealed class AtlasPage
+{
+    internal AtlasPage(int width, int height, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA8, straight alpha, rows top to bottom.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>The renderer's texture, or -1 when built without a renderer.</summary>
+    public int TextureId { get; internal set; } = -1;
+
+    public void SavePng(string path) => PngWriter.Write(path, Width, Height, Pixels);
+}
+
+/// <summary>
+/// A set of sprites painted and packed together (one per factory look), built by
+/// <see cref="AtlasBuilder"/>. Unloading destroys its textures and takes its sprites out of the
+/// registry, so one look can be swapped for another.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private readonly Dictionary<string, (Sprite Sprite, int Page)> _sprites;
+
+    internal SpriteAtlas(string name, List<AtlasPage> pages, Dictionary<string, (Sprite, int)> sprites)
+    {
+        Name = name;
+        Pages = pages;
+        _sprites = sprites;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<AtlasPage> Pages { get; }
+    public IEnumerable<Sprite> Sprites => _sprites.Values.Select(s => s.Sprite);
+    public bool IsLoaded { get; private set; } = true;
+
+    public Sprite? Find(string name) => _sprites.TryGetValue(name, out var s) ? s.Sprite : null;
+
+    /// <summary>The page a sprite of this atlas sits on.</summary>
+    public AtlasPage PageOf(string name) => Pages[Entry(name).Page];
+
+    /// <summary>A copy of one sprite's pixels (RGBA8), without the padding around it.</summary>
+    public byte[] SpritePixels(string name, out int width, out int height)
+    {
+        var (sprite, page) = Entry(name);
+        var p = Pages[page];
+        int x0 = (int)sprite.Source.X, y0 = (int)sprite.Source.Y;
+        width = (int)sprite.Source.Width;
+        height = (int)sprite.Source.Height;
+        var result = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+            Array.Copy(p.Pixels, ((y0 + y) * p.Width + x0) * 4, result, y * width * 4, width * 4);
+        return result;
+    }
+
+    public void SaveSpritePng(string name, string path)
+    {
+        var pixels = SpritePixels(name, out int w, out int h);
+        PngWriter.Write(path, w, h, pixels);
+    }
+
+    /// <summary>Destroys the textures and removes this atlas's sprites from the registry.</summary>
+    public void Unload(IRenderer? renderer, SpriteRegistry registry)
+    {
+        if (!IsLoaded) return;
+        foreach (var (sprite, _) in _sprites.Values) registry.Remove(sprite);
+        foreach (var page in Pages)
+        {
+            if (renderer != null && page.TextureId >= 0) renderer.DestroyTexture(page.TextureId);
+            page.TextureId = -1;
+        }
+        IsLoaded = false;
+    }
+
+    private (Sprite Sprite, int Page) Entry(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"Atlas '{Name}' has no sprite '{name}'.");
+}
