@@ -49,8 +49,11 @@ public sealed class CanvasGroup : Component, ISubtreeColor
     }
 }
 
-/// <summary>Clips the node's children to the node's rectangle; children fully outside are not drawn at all.</summary>
-public sealed class RectMask : Component
+/// <summary>
+/// Clips the node's children to the node's rectangle, for drawing and for pointer hits;
+/// children fully outside are not drawn at all.
+/// </summary>
+public sealed class RectMask : Component, IHitMask
 {
     /// <summary>Whether a screen point inside <paramref name="node"/> is also inside every mask above it (a row scrolled out of view is not hit).</summary>
     public static bool IsUnmasked(Node node, System.Numerics.Vector2 screenPoint)

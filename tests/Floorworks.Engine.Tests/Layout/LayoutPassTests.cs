@@ -358,7 +358,7 @@ public class LayoutPassTests
     {
         var c = Cases[name];
         var (root, target) = c.Build();
-        LayoutPass.Run([root], Scene.Canvas);
+        LayoutPass.Run([root], DrawHarness.Canvas);
         AssertRect(c.World, target.Rect.WorldRect);
         AssertRect(c.Layout ?? c.World, target.Rect.LayoutRect);
     }
@@ -374,7 +374,7 @@ public class LayoutPassTests
     [Fact]
     public void Refresh_gives_positions_right_after_building_over_the_last_canvas()
     {
-        var rt = Scene.NewRuntime();
+        var rt = DrawHarness.NewRuntime();
         var root = rt.AddRoot(Root());
         var small = new RectF(0, 0, 540, 960);
         LayoutPass.Run(rt.Roots, small);
@@ -411,7 +411,7 @@ public class LayoutPassTests
         var bar = root.CreateChild("Bar");
         bar.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(400, 40));
         bar.Rect.Rotation = 90f;
-        LayoutPass.Run([root], Scene.Canvas);
+        LayoutPass.Run([root], DrawHarness.Canvas);
         // Upright, the bar is tall and thin around the centre.
         Assert.True(bar.Rect.ContainsScreenPoint(new(540, 960 - 150)));
         Assert.False(bar.Rect.ContainsScreenPoint(new(540 + 150, 960)));
@@ -420,7 +420,7 @@ public class LayoutPassTests
     [Fact]
     public void Layout_and_moving_things_mark_the_runtime_dirty()
     {
-        var rt = Scene.NewRuntime();
+        var rt = DrawHarness.NewRuntime();
         var root = rt.AddRoot(Root());
         var (_, list) = StackOf(100);
         list.RemoveFromParent();
@@ -446,9 +446,9 @@ public class LayoutPassTests
         }
         list.AddComponent<ContentSizeFitter>();
         var roots = new[] { root };
-        LayoutPass.Run(roots, Scene.Canvas);
+        LayoutPass.Run(roots, DrawHarness.Canvas);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) LayoutPass.Run(roots, Scene.Canvas);
+        for (int i = 0; i < 10; i++) LayoutPass.Run(roots, DrawHarness.Canvas);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -85,14 +85,14 @@ public class AnimatorTests
         Run(a, 0.3f);
         Assert.Equal(1, ended);
         Assert.Equal(0f, a.Current.Alpha);
-        Assert.Empty(Scene.Draw(node).Quads);
+        Assert.Empty(DrawHarness.Draw(node).Quads);
 
         a.SetBool("ShouldHide", false);
         Run(a, 0.1f);
         Assert.InRange(a.Current.Alpha, 0.5f, 0.99f);
         Run(a, 0.2f);
         Assert.Equal(1f, a.Current.Alpha);
-        Assert.Equal(255, Assert.Single(Scene.Draw(node).Quads).Tint.A);
+        Assert.Equal(255, Assert.Single(DrawHarness.Draw(node).Quads).Tint.A);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class AnimatorTests
     [Fact]
     public void An_idle_animator_leaves_the_layout_clean()
     {
-        var rt = Scene.NewRuntime();
+        var rt = DrawHarness.NewRuntime();
         var root = rt.AddRoot(new Node("Root"));
         var a = root.AddComponent<Animator>();
         a.OnTrigger("Open", Clip.Slide(new(0, 100), 0.1f));

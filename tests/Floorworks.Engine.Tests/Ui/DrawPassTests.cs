@@ -24,7 +24,7 @@ public class DrawPassTests
         inner.Node.AddComponent<CanvasGroup>().Alpha = 0.5f;
         var sibling = Box(root, "Sibling", new(0, 600, 50, 50));
 
-        var quads = Scene.Draw(root).Quads;
+        var quads = DrawHarness.Draw(root).Quads;
         Assert.Equal(3, quads.Count);
         Assert.Equal(100, quads[0].Tint.A);  // 200 × 0.5
         Assert.Equal(64, quads[1].Tint.A);   // 255 × 0.25
@@ -42,7 +42,7 @@ public class DrawPassTests
         faded.Node.AddComponent<CanvasGroup>().Alpha = 0f;
         Box(faded.Node, "Child", new(0, 0, 10, 10));
         Box(root, "Shown", new(0, 0, 10, 10));
-        Assert.Single(Scene.Draw(root).Quads);
+        Assert.Single(DrawHarness.Draw(root).Quads);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class DrawPassTests
         var a = Box(root, "A", new(0, 0, 10, 10));
         Box(a.Node, "A1", new(0, 0, 11, 11));
         Box(root, "B", new(0, 0, 12, 12));
-        var widths = Scene.Draw(root).Quads.Select(q => q.Destination.Width);
+        var widths = DrawHarness.Draw(root).Quads.Select(q => q.Destination.Width);
         Assert.Equal([10f, 11f, 12f], widths);
     }
 
@@ -66,7 +66,7 @@ public class DrawPassTests
         Box(view.Node, "Outside", new(0, 500, 50, 50)); // below the mask
         Box(root, "After", new(0, 0, 10, 10));
 
-        var r = Scene.Draw(root);
+        var r = DrawHarness.Draw(root);
         Assert.Equal([200f, 50f, 10f], r.Quads.Select(q => q.Destination.Width));
         // The clip starts after the mask's own image and ends before the next sibling.
         Assert.Equal(2, r.Clips.Count);
@@ -92,7 +92,7 @@ public class DrawPassTests
         inner.AddComponent<RectMask>();
         Box(inner, "Leaf", new(0, 0, 10, 10));
 
-        var r = Scene.Draw(root);
+        var r = DrawHarness.Draw(root);
         Assert.Single(r.Quads);
         Assert.Equal(new RectF(50, 50, 50, 50), r.Clips[1].Clip);
         Assert.Equal(new RectF(0, 0, 100, 100), r.Clips[2].Clip);
@@ -114,15 +114,15 @@ public class DrawPassTests
             if (i % 3 == 1) { img.FillMethod = FillMethod.Horizontal; img.FillAmount = 0.4f; }
         }
         var roots = new[] { root };
-        LayoutPass.Run(roots, Scene.Canvas);
+        LayoutPass.Run(roots, DrawHarness.Canvas);
         var context = new DrawContext();
         var renderer = new CountingRenderer();
-        context.Begin(renderer, 1f, Scene.Canvas);
+        context.Begin(renderer, 1f, DrawHarness.Canvas);
         DrawPass.Run(roots, context);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
-            context.Begin(renderer, 1f, Scene.Canvas);
+            context.Begin(renderer, 1f, DrawHarness.Canvas);
             DrawPass.Run(roots, context);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -150,7 +150,7 @@ public class DrawPassTests
         var view = Box(root, "View", new(0, 0, 200, 200));
         view.Node.AddComponent<RectMask>();
         var row = Box(view.Node, "Row", new(0, 150, 200, 100));
-        LayoutPass.Run([root], Scene.Canvas);
+        LayoutPass.Run([root], DrawHarness.Canvas);
         Assert.True(RectMask.IsUnmasked(row.Node, new(10, 160)));
         Assert.False(RectMask.IsUnmasked(row.Node, new(10, 220))); // on the row, but scrolled out of the view
 

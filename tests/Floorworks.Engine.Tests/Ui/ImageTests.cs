@@ -35,7 +35,7 @@ public class ImageTests
         image.FillMethod = method;
         image.FillFromEnd = fromEnd;
         image.FillAmount = amount;
-        var quad = Assert.Single(Scene.Draw(root).Quads);
+        var quad = Assert.Single(DrawHarness.Draw(root).Quads);
         Assert.Equal(dest, quad.Destination);
         Assert.Equal(src, quad.Source);
         Assert.Equal(7, quad.TextureId);
@@ -50,7 +50,7 @@ public class ImageTests
         var (root, image) = ImageNode(new(200, 100), Bar);
         image.FillMethod = FillMethod.Horizontal;
         image.FillAmount = amount;
-        var r = Scene.Draw(root);
+        var r = DrawHarness.Draw(root);
         Assert.Empty(r.Quads);
         Assert.Equal(0f, image.FillAmount);
     }
@@ -65,7 +65,7 @@ public class ImageTests
         var (root, image) = ImageNode(new(200, 100), Bar);
         image.FillMethod = FillMethod.Radial360;
         image.FillAmount = amount;
-        var r = Scene.Draw(root);
+        var r = DrawHarness.Draw(root);
         Assert.Empty(r.Quads);
         var (texture, v) = Assert.Single(r.Triangles);
         Assert.Equal(7, texture);
@@ -88,7 +88,7 @@ public class ImageTests
         image.FillMethod = FillMethod.Radial360;
         image.FillClockwise = false;
         image.FillAmount = 0.25f;
-        var v = Assert.Single(Scene.Draw(root).Triangles).Vertices;
+        var v = Assert.Single(DrawHarness.Draw(root).Triangles).Vertices;
         AssertNear(new(100, 250), v[^1].Position);
     }
 
@@ -101,7 +101,7 @@ public class ImageTests
     public void Nine_slice_keeps_corners_at_natural_size_and_stretches_the_rest()
     {
         var (root, _) = ImageNode(new(300, 200), Panel);
-        var quads = Scene.Draw(root).Quads;
+        var quads = DrawHarness.Draw(root).Quads;
         Assert.Equal(9, quads.Count);
         Assert.Equal(new RectF(100, 200, 20, 20), quads[0].Destination);
         Assert.Equal(new RectF(0, 0, 20, 20), quads[0].Source);
@@ -115,7 +115,7 @@ public class ImageTests
     public void Nine_slice_smaller_than_its_borders_shrinks_them_in_proportion()
     {
         var (root, _) = ImageNode(new(20, 100), Panel);
-        var quads = Scene.Draw(root).Quads;
+        var quads = DrawHarness.Draw(root).Quads;
         // No room for a middle column: two columns of 10 wide, three rows.
         Assert.Equal(6, quads.Count);
         Assert.All(quads, q => Assert.Equal(10, q.Destination.Width));
@@ -129,7 +129,7 @@ public class ImageTests
         var (root, image) = ImageNode(new(300, 200), Panel);
         image.FillMethod = FillMethod.Horizontal;
         image.FillAmount = 0.5f;
-        var quads = Scene.Draw(root).Quads;
+        var quads = DrawHarness.Draw(root).Quads;
         Assert.Equal(6, quads.Count); // left and centre columns only
         Assert.All(quads, q => Assert.True(q.Destination.Right <= 250.01f));
         var centreTop = quads[1];
@@ -142,26 +142,26 @@ public class ImageTests
     {
         var (root, image) = ImageNode(new(400, 400), Bar); // Bar is 2:1
         image.PreserveAspect = true;
-        var quad = Assert.Single(Scene.Draw(root).Quads);
+        var quad = Assert.Single(DrawHarness.Draw(root).Quads);
         Assert.Equal(new RectF(100, 300, 400, 200), quad.Destination);
     }
 
     [Fact]
     public void A_missing_sprite_name_draws_nothing_and_is_reported_once()
     {
-        var rt = Scene.NewRuntime();
+        var rt = DrawHarness.NewRuntime();
         var (root, image) = ImageNode(new(100, 100));
         rt.AddRoot(root);
         image.SpriteName = "NoSuchSprite";
         using var log = EngineLog.Capture();
-        Assert.Empty(Scene.Draw(root).Quads);
-        Assert.Empty(Scene.Draw(root).Quads);
+        Assert.Empty(DrawHarness.Draw(root).Quads);
+        Assert.Empty(DrawHarness.Draw(root).Quads);
         Assert.True(image.MissingSpriteReported);
         Assert.Single(log.Texts, t => t.Contains("NoSuchSprite"));
 
         // Registered later (atlases are painted after some scenes are built): it appears.
         rt.Sprites.Register(new Sprite("NoSuchSprite", 9, new RectF(0, 0, 8, 8)));
-        var quad = Assert.Single(Scene.Draw(root).Quads);
+        var quad = Assert.Single(DrawHarness.Draw(root).Quads);
         Assert.Equal(9, quad.TextureId);
     }
 
@@ -170,16 +170,16 @@ public class ImageTests
     {
         var (root, image) = ImageNode(new(50, 60));
         image.Color = new Color(255, 0, 0);
-        var r = Scene.Draw(root);
+        var r = DrawHarness.Draw(root);
         var quad = Assert.Single(r.Quads);
         Assert.Equal((1, 1), Assert.Single(r.Textures));
         Assert.Equal(1, quad.TextureId);
         Assert.Equal(new Color(255, 0, 0), quad.Tint);
 
-        var rt = Scene.NewRuntime();
+        var rt = DrawHarness.NewRuntime();
         rt.AddRoot(root);
         rt.Sprites.Register(new Sprite(Image.WhiteSpriteName, 42, new RectF(8, 8, 4, 4)));
-        r = Scene.Draw(root);
+        r = DrawHarness.Draw(root);
         quad = Assert.Single(r.Quads);
         Assert.Equal(42, quad.TextureId);
         Assert.True(new RectF(8, 8, 4, 4).Contains(quad.Source.Center));
@@ -191,9 +191,9 @@ public class ImageTests
     {
         var (root, image) = ImageNode(new(100, 100), Panel);
         image.Node.Rect.AnchoredPosition = new(-500, 0);
-        Assert.Empty(Scene.Draw(root).Quads);
+        Assert.Empty(DrawHarness.Draw(root).Quads);
         image.Node.Rect.AnchoredPosition = new(-50, 0); // half on screen: only the slices that show
-        Assert.Equal(6, Scene.Draw(root).Quads.Count);
+        Assert.Equal(6, DrawHarness.Draw(root).Quads.Count);
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public class ImageTests
         var (root, image) = ImageNode(new(300, 200), Panel);
         image.Node.Rect.Pivot = new(0.5f, 0.5f);
         image.Node.Rect.Rotation = 180f;
-        var quads = Scene.Draw(root).Quads;
+        var quads = DrawHarness.Draw(root).Quads;
         Assert.All(quads, q => Assert.Equal(180f, q.Rotation));
         // The top-left corner ends up at the bottom-right.
         AssertNear(new(390, 390), quads[0].Destination.Center);

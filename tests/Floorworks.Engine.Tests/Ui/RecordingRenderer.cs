@@ -37,7 +37,7 @@ internal sealed class RecordingRenderer : IRenderer
     }
 }
 
-internal static class Scene
+internal static class DrawHarness
 {
     public static readonly RectF Canvas = new(0, 0, 1080, 1920);
 
