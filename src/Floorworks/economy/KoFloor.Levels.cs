@@ -22,6 +22,9 @@ public partial class KoFloor
 
     public double GetSuperCashTotalGot() => _superCashTotalGot;
 
+    /// <summary>The level record the last plan would produce (nothing before the first plan).</summary>
+    public KoLevel? GetPlannedLevel() => _levelIncreased;
+
     /// <summary>The tuning record of this unit's kind.</summary>
     public KoFloorElevatorForkliftFactors GetTuning(KoFactoryFactors factors) =>
         this is KoElevator ? factors.elevator : this is KoForklift ? factors.forklift : factors.floor;

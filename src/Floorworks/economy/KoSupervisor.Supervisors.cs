@@ -65,19 +65,19 @@ public partial class KoSupervisor
     /// <summary>A real supervisor; the empty record (no id) stands for none.</summary>
     public bool IsInit => !string.IsNullOrEmpty(id);
 
-    public KoSupervisorAction GetBoostInfo() => supervisorAction;
+    public KoSupervisorAction? GetBoostInfo() => supervisorAction;
 
-    public float GetBoostMultiplier() => supervisorState == SupervisorState.Boosting ? supervisorAction.effect : 1f;
+    public float GetBoostMultiplier() => supervisorState == SupervisorState.Boosting && supervisorAction != null ? supervisorAction.effect : 1f;
 
-    public int GetBoostMinutes() => supervisorAction.minutes;
+    public int GetBoostMinutes() => supervisorAction?.minutes ?? 0;
 
-    public int GetBoostMinutesToRecover() => supervisorAction.minutesToRecover;
+    public int GetBoostMinutesToRecover() => supervisorAction?.minutesToRecover ?? 0;
 
     /// <summary>Starts the boost; the recovery timer runs from the same moment.</summary>
     public void BoostSupervisor(TimeProvider clock)
     {
-        boostKoTimeLeft = KoTimeLeft.Create(true, supervisorAction.minutes, clock);
-        recoveryKoTimeLeft = KoTimeLeft.Create(true, supervisorAction.minutesToRecover, clock);
+        boostKoTimeLeft = KoTimeLeft.Create(true, GetBoostMinutes(), clock);
+        recoveryKoTimeLeft = KoTimeLeft.Create(true, GetBoostMinutesToRecover(), clock);
         supervisorState = SupervisorState.Boosting;
     }
 
@@ -85,11 +85,11 @@ public partial class KoSupervisor
     public void StopBoosting(TimeProvider clock)
     {
         boostKoTimeLeft = KoTimeLeft.Create(true, 0, clock);
-        recoveryKoTimeLeft = KoTimeLeft.Create(true, supervisorAction.minutesToRecover - supervisorAction.minutes, clock);
+        recoveryKoTimeLeft = KoTimeLeft.Create(true, GetBoostMinutesToRecover() - GetBoostMinutes(), clock);
         supervisorState = SupervisorState.Boosting;
     }
 
-    public string GetCategoryColor() => supervisorAction.category switch
+    public string GetCategoryColor() => supervisorAction?.category switch
     {
         Category.Junior => "#008DBD",
         Category.Senior => "#388810",
@@ -97,7 +97,7 @@ public partial class KoSupervisor
         _ => "#ea8a5b",
     };
 
-    public string GetSupervisorSelectedActionTypeName() => supervisorAction.actionType switch
+    public string GetSupervisorSelectedActionTypeName() => supervisorAction?.actionType switch
     {
         ActionType.BeltSpeed => "belt_speed",
         ActionType.WorkersSpeed => "workers_speed",

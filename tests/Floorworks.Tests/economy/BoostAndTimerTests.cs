@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using static Floorworks.Tests.Economy.EconomyFixture;
 
 namespace Floorworks.Tests.Economy;

@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Floorworks.Tests.Economy;

@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using static Floorworks.Tests.Economy.EconomyFixture;
 using ActionType = Floorworks.KoSupervisorAction.SupervisorActionType;
 
@@ -37,7 +38,7 @@ public class LevelPlanTests
         var floor = At(Factory(_tuning).floors[0], 5);
         floor.level.totalInactive = 100;
         floor.LevelModelToIncrease(10, _tuning);
-        var planned = floor._levelIncreased!;
+        var planned = floor.GetPlannedLevel()!;
 
         double expected = 100;
         for (int l = 5; l < 15; l++)
@@ -82,9 +83,9 @@ public class LevelPlanTests
         unit.LevelModelToIncrease(1, _tuning);
 
         double growth = KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork(tuning.inactiveFactor, from, 1f);
-        Assert.Equal(1000 * growth * factor, unit._levelIncreased!.totalInactive, 9);
+        Assert.Equal(1000 * growth * factor, unit.GetPlannedLevel()!.totalInactive, 9);
         Assert.Equal(superCash, unit.GetSuperCashTotalGot());
-        Assert.Equal(forklifts, unit._levelIncreased.forkliftsCount);
+        Assert.Equal(forklifts, unit.GetPlannedLevel()!.forkliftsCount);
     }
 
     [Fact]
@@ -95,8 +96,8 @@ public class LevelPlanTests
         factory.koForklift.level.movementSpeed = 499.8f;
         factory.koElevator.LevelModelToIncrease(5, _tuning);
         factory.koForklift.LevelModelToIncrease(5, _tuning);
-        Assert.Equal(500f, factory.koElevator._levelIncreased!.movementSpeed);
-        Assert.True(factory.koForklift._levelIncreased!.movementSpeed > 502f);
+        Assert.Equal(500f, factory.koElevator.GetPlannedLevel()!.movementSpeed);
+        Assert.True(factory.koForklift.GetPlannedLevel()!.movementSpeed > 502f);
     }
 
     [Fact]
@@ -168,7 +169,7 @@ public class LevelPlanTests
         elevator.level.totalInactive = 1e306;
 
         elevator.SetChevronPrices(_tuning);
-        Assert.All(new[] { elevator.priceLevelX1, elevator.priceLevelX10, elevator.priceLevelX50, elevator._levelIncreased!.totalInactive },
+        Assert.All(new[] { elevator.priceLevelX1, elevator.priceLevelX10, elevator.priceLevelX50, elevator.GetPlannedLevel()!.totalInactive },
             v => Assert.True(double.IsFinite(v)));
         Assert.Equal(double.MaxValue, elevator.priceLevelX50);
 
@@ -184,7 +185,7 @@ public class LevelPlanTests
         var floor = Factory(_tuning).floors[1];
         var record = floor.level;
         floor.LevelModelToIncrease(10, _tuning);
-        var planned = floor._levelIncreased!.totalInactive;
+        var planned = floor.GetPlannedLevel()!.totalInactive;
         floor.ApplyLevelIncrease(_tuning);
 
         Assert.Same(record, floor.level);

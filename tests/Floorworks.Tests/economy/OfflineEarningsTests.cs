@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using Microsoft.Extensions.Time.Testing;
 using static Floorworks.Tests.Economy.EconomyFixture;
 

@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using static Floorworks.Tests.Economy.EconomyFixture;
 using ActionType = Floorworks.KoSupervisorAction.SupervisorActionType;
 using Category = Floorworks.KoSupervisorAction.SupervisorCategory;
@@ -8,7 +9,7 @@ namespace Floorworks.Tests.Economy;
 public class SupervisorTests
 {
     private static string Look(KoSupervisor s) =>
-        $"{s.supervisorAction.category}/{s.supervisorAction.actionType}/{s.supervisorAction.effect}/{s.supervisorAction.minutes}/{s.headSpriteName}/{s.bodySpriteName}";
+        $"{s.supervisorAction!.category}/{s.supervisorAction!.actionType}/{s.supervisorAction!.effect}/{s.supervisorAction!.minutes}/{s.headSpriteName}/{s.bodySpriteName}";
 
     [Theory]
     [InlineData(UnitType.Floor, false)]
@@ -22,7 +23,7 @@ public class SupervisorTests
         var fromB = Enumerable.Range(0, 20).Select(_ => KoSupervisor.GenerateSupervisor(type, isDirector, b)).ToList();
 
         Assert.Equal(fromA.Select(Look), fromB.Select(Look));
-        Assert.All(fromA, s => Assert.True(Guid.TryParse(s.id, out _) && s.id.Length == 36));
+        Assert.All(fromA, s => Assert.True(Guid.TryParse(s.id, out _) && s.id!.Length == 36));
         Assert.Equal(20, fromA.Select(s => s.id).Distinct().Count());
         Assert.All(fromA, s => Assert.Equal(KoSupervisor.SupervisorState.NotBoosting, s.supervisorState));
     }
@@ -34,10 +35,10 @@ public class SupervisorTests
         var floors = Enumerable.Range(0, 2000).Select(_ => KoSupervisor.GenerateSupervisor(UnitType.Floor, false, random)).ToList();
         var carriers = Enumerable.Range(0, 400).Select(_ => KoSupervisor.GenerateSupervisor(UnitType.Elevator, false, random)).ToList();
 
-        Assert.All(floors, s => Assert.Contains(s.supervisorAction.actionType, new[] { ActionType.Price, ActionType.BeltSpeed, ActionType.WorkersSpeed, ActionType.MachineSpeed }));
-        Assert.All(carriers, s => Assert.Contains(s.supervisorAction.actionType, new[] { ActionType.Price, ActionType.MovementSpeed, ActionType.LoadingSpeed, ActionType.LoadSize }));
-        double juniors = floors.Count(s => s.supervisorAction.category == Category.Junior) / 2000.0;
-        double leaders = floors.Count(s => s.supervisorAction.category == Category.Leader) / 2000.0;
+        Assert.All(floors, s => Assert.Contains(s.supervisorAction!.actionType, new[] { ActionType.Price, ActionType.BeltSpeed, ActionType.WorkersSpeed, ActionType.MachineSpeed }));
+        Assert.All(carriers, s => Assert.Contains(s.supervisorAction!.actionType, new[] { ActionType.Price, ActionType.MovementSpeed, ActionType.LoadingSpeed, ActionType.LoadSize }));
+        double juniors = floors.Count(s => s.supervisorAction!.category == Category.Junior) / 2000.0;
+        double leaders = floors.Count(s => s.supervisorAction!.category == Category.Leader) / 2000.0;
         Assert.InRange(juniors, 0.45, 0.55);
         Assert.InRange(leaders, 0.11, 0.19);
     }
@@ -79,8 +80,8 @@ public class SupervisorTests
         Assert.Equal(1540, game.directors[10].crystal3Cost, 9);
         Assert.All(game.directors.Take(5), d => Assert.Equal(0, d.crystal2Cost));
         Assert.All(game.directors.Take(10), d => Assert.Equal(0, d.crystal3Cost));
-        Assert.All(game.directors, d => Assert.Equal(Category.Director, d.koSupervisor.supervisorAction.category));
-        Assert.All(game.directors, d => Assert.Equal(d.type, d.koSupervisor.supervisorAction.supervisorType));
+        Assert.All(game.directors, d => Assert.Equal(Category.Director, d.koSupervisor.supervisorAction!.category));
+        Assert.All(game.directors, d => Assert.Equal(d.type, d.koSupervisor.supervisorAction!.supervisorType));
     }
 
     [Fact]
@@ -167,8 +168,8 @@ public class SupervisorTests
         isSelected = s.isSelected,
         supervisorAction = new KoSupervisorAction
         {
-            supervisorType = s.supervisorAction.supervisorType, category = s.supervisorAction.category, actionType = s.supervisorAction.actionType,
-            effect = s.supervisorAction.effect, minutes = s.supervisorAction.minutes, minutesToRecover = s.supervisorAction.minutesToRecover,
+            supervisorType = s.supervisorAction!.supervisorType, category = s.supervisorAction!.category, actionType = s.supervisorAction!.actionType,
+            effect = s.supervisorAction!.effect, minutes = s.supervisorAction!.minutes, minutesToRecover = s.supervisorAction!.minutesToRecover,
         },
     };
 }
