@@ -129,7 +129,7 @@ public sealed class InputSystem
     /// <summary>The nearest enabled <typeparamref name="T"/> on <paramref name="node"/> or its ancestors.</summary>
     private static T? FindUp<T>(Node? node) where T : class
     {
-        if (node is null || !node.ActiveInHierarchy) return null;
+        if (node is null || !node.ActiveInHierarchy || !IsInteractable(node)) return null;
         for (var n = node; n != null; n = n.Parent)
         {
             var components = n.Components;
@@ -139,7 +139,13 @@ public sealed class InputSystem
         return null;
     }
 
-    /// <summary>The top-most active node with a pointer receiver whose rectangle holds <paramref name="canvasPoint"/>.</summary>
+    /// <summary>
+    /// The top-most hit target under <paramref name="canvasPoint"/>: the last drawn active node
+    /// with a pointer receiver or a raycast target (an image) whose drawn rectangle holds the
+    /// point, inside every <see cref="RectMask"/> above it. A canvas group that does not block
+    /// raycasts takes its subtree out; one that is not interactable keeps blocking but gives
+    /// its subtree's handlers nothing (see <see cref="IsInteractable"/>).
+    /// </summary>
     public Node? HitTest(Vector2 canvasPoint)
     {
         Node? best = null;
@@ -151,24 +157,45 @@ public sealed class InputSystem
     private static void HitTest(Node node, Vector2 p, RectF clip, ref Node? best)
     {
         if (!node.ActiveSelf || node.IsDestroyRequested) return;
-        var rect = node.Rect.WorldRect;
-        bool masks = false;
+        bool masks = false, target = false;
         var components = node.Components;
-        bool receiver = false;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.Enabled || c.DestroyedFlag) continue;
-            if (c is IPointerReceiver) receiver = true;
-            if (c is IHitMask) masks = true;
+            switch (c)
+            {
+                case CanvasGroup { BlocksRaycasts: false }:
+                    return;
+                case RectMask:
+                    masks = true;
+                    break;
+                case IPointerReceiver:
+                case IRaycastTarget { RaycastTarget: true }:
+                case Image { RaycastTarget: true }:
+                    target = true;
+                    break;
+            }
         }
-        if (receiver && clip.Contains(p) && rect.Contains(p)) best = node;
+        if (target && clip.Contains(p) && node.Rect.ContainsScreenPoint(p)) best = node;
         if (masks)
         {
-            clip = clip.Intersect(rect);
+            clip = clip.Intersect(node.Rect.WorldRect);
             if (!clip.Contains(p)) return;
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) HitTest(children[i], p, clip, ref best);
+    }
+
+    /// <summary>False when a canvas group on the node or above it is not interactable.</summary>
+    public static bool IsInteractable(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            var components = n.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { Interactable: false, Enabled: true }) return false;
+        }
+        return true;
     }
 }

@@ -43,9 +43,14 @@ public interface IScrollHandler : IPointerReceiver
     void OnScroll(in PointerEvent e);
 }
 
-/// <summary>A component whose node's rectangle limits hits on its descendants (a clipping viewport).</summary>
-public interface IHitMask
+/// <summary>
+/// A drawable that catches pointer hits over its node while <see cref="RaycastTarget"/> is true
+/// (images do): it is a hit target like a receiver, so what is drawn behind it gets nothing,
+/// and the events go to the handlers on its node or its ancestors.
+/// </summary>
+public interface IRaycastTarget
 {
+    bool RaycastTarget { get; }
 }
 
 /// <summary>

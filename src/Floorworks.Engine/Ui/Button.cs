@@ -5,8 +5,8 @@ namespace Floorworks.Engine;
 /// <summary>
 /// A clickable control. A click (press and release over it without dragging) raises
 /// <see cref="clickEvent"/> while <see cref="Interactable"/>. Pressed, the node sits
-/// <see cref="PressedOffset"/> units lower and its images are drawn 10 % darker
-/// (<see cref="ApplyLook"/>). <see cref="LockImage"/> is an optional padlock node, shown while
+/// <see cref="PressedOffset"/> units lower and its <see cref="TargetImage"/> (the node's own image
+/// unless set) is drawn 10 % darker; <see cref="Flash"/> lights that image up briefly. <see cref="LockImage"/> is an optional padlock node, shown while
 /// <see cref="Locked"/>; the padlock is only a look, the game decides what a locked click does.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
@@ -62,16 +62,35 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => _pressed;
 
+    /// <summary>The image that shows the pressed and flash looks; the node's own image when not set.</summary>
+    public Image? TargetImage
+    {
+        get => _targetImage ??= Node?.GetComponent<Image>();
+        set
+        {
+            RestoreImage();
+            _targetImage = value;
+            RefreshLook();
+        }
+    }
+
+    private Image? _targetImage;
+    // The image's own colour while the button tints it, and the tint it was last given: when
+    // the game sets another colour meanwhile, that becomes the new own colour.
+    private Color _ownColor, _shownColor;
+    private bool _tinting;
+
     /// <summary>0..1 while a <see cref="Flash"/> runs, fading out; 0 otherwise.</summary>
     public float FlashAmount => _flashLength > 0f ? Math.Clamp(_flashLeft / _flashLength, 0f, 1f) : 0f;
 
     public bool IsFlashing => _flashLeft > 0f;
 
-    /// <summary>A short highlight that fades out over <paramref name="seconds"/> (drawn by the button's images through <see cref="ApplyLook"/>).</summary>
+    /// <summary>A short highlight of the target image that fades out over <paramref name="seconds"/>.</summary>
     public void Flash(float seconds = 0.35f)
     {
         _flashLength = Math.Max(0.01f, seconds);
         _flashLeft = _flashLength;
+        RefreshLook();
     }
 
     /// <summary>The colour an image of this button is drawn with: darker while pressed, lighter while flashing.</summary>
@@ -99,7 +118,34 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected internal override void Update(float deltaSeconds)
     {
-        if (_flashLeft > 0f) _flashLeft = Math.Max(0f, _flashLeft - deltaSeconds);
+        if (_flashLeft <= 0f) return;
+        _flashLeft = Math.Max(0f, _flashLeft - deltaSeconds);
+        RefreshLook();
+    }
+
+    private void RefreshLook()
+    {
+        var image = TargetImage;
+        if (image is null) return;
+        bool wanted = _pressed || _flashLeft > 0f;
+        if (_tinting && image.Color != _shownColor) _ownColor = image.Color;
+        if (!wanted)
+        {
+            RestoreImage();
+            return;
+        }
+        if (!_tinting) _ownColor = image.Color;
+        _tinting = true;
+        _shownColor = ApplyLook(_ownColor);
+        image.Color = _shownColor;
+    }
+
+    private void RestoreImage()
+    {
+        if (!_tinting) return;
+        _tinting = false;
+        var image = _targetImage;
+        if (image != null && image.Color == _shownColor) image.Color = _ownColor;
     }
 
     private void SetPressed(bool pressed)
@@ -118,6 +164,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             rect.Translation -= _appliedOffset;
             _appliedOffset = Vector2.Zero;
         }
+        RefreshLook();
         pressedChangedEvent.Invoke(pressed);
     }
 
@@ -126,6 +173,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         clickEvent = new GameEvent();
         pressedChangedEvent = new GameEvent<bool>();
         _lockImage = map.RemapOrNull(_lockImage);
+        _targetImage = map.RemapOrNull(_targetImage);
+        if (_tinting && _targetImage != null && _targetImage.Color == _shownColor) _targetImage.Color = _ownColor;
+        _tinting = false;
         if (_pressed)
         {
             Node.Rect.Translation -= _appliedOffset;

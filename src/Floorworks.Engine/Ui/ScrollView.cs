@@ -8,8 +8,8 @@ namespace Floorworks.Engine;
 /// <see cref="ContentOffset"/> is how far the content is moved from where its layout puts it
 /// (positive y: scrolled down, the content moves up); <see cref="NormalizedPosition"/> maps the
 /// scroll range to 0..1 (0 = top/left shown, 1 = bottom/right shown). The content is moved
-/// through its <see cref="RectTransform.Translation"/>, which the scroll view owns. Put the
-/// engine's clipping mask on the viewport so rows outside it are neither drawn nor hit.
+/// through its <see cref="RectTransform.Translation"/>, which the scroll view owns. The viewport
+/// gets a <see cref="RectMask"/>, so rows outside it are neither drawn nor hit.
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAfterLayout
 {
@@ -91,6 +91,12 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAfter
     /// <summary>Stops a glide (a tap on a moving list, a snap routine taking over).</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    // The viewport clips: rows scrolled out of it are neither drawn nor hit.
+    protected internal override void OnCreated()
+    {
+        if (Node.GetComponent<RectMask>() is null) Node.AddComponent<RectMask>();
+    }
+
     void IDragHandler.OnBeginDrag(in PointerEvent e)
     {
         _dragging = true;
@@ -145,20 +151,17 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAfter
         else SetOffset(_offset);
     }
 
-    /// <summary>Reads the viewport and the content's laid-out rectangle (without the scroll) to find the range.</summary>
+    /// <summary>Reads the viewport and the content's laid-out rectangles (without the scroll) to find the range.</summary>
     private void Measure()
     {
-        var view = Node.Rect.WorldRect;
-        var content = Content!.Rect.WorldRect;
-        var t = Content.Rect.Translation;
-        float top = content.Y - t.Y, bottom = content.Bottom - t.Y;
-        float left = content.X - t.X, right = content.Right - t.X;
+        var view = Node.Rect.LayoutRect;
+        var content = Content!.Rect.LayoutRect;
         _min = new Vector2(
-            Horizontal ? MathF.Min(0f, left - view.X) : 0f,
-            Vertical ? MathF.Min(0f, top - view.Y) : 0f);
+            Horizontal ? MathF.Min(0f, content.X - view.X) : 0f,
+            Vertical ? MathF.Min(0f, content.Y - view.Y) : 0f);
         _max = new Vector2(
-            Horizontal ? MathF.Max(0f, right - view.Right) : 0f,
-            Vertical ? MathF.Max(0f, bottom - view.Bottom) : 0f);
+            Horizontal ? MathF.Max(0f, content.Right - view.Right) : 0f,
+            Vertical ? MathF.Max(0f, content.Bottom - view.Bottom) : 0f);
         // Content smaller than the viewport stays where its layout puts it.
         if (content.Width <= view.Width) _min.X = _max.X = 0f;
         if (content.Height <= view.Height) _min.Y = _max.Y = 0f;

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Floorworks.Engine;
+using Floorworks.Testing;
+
+namespace Floorworks.Engine.Tests.Ui;
+
+public class ScrollViewTests
+{
+    /// <summary>A 600-wide viewport "List" at the top of <paramref name="parent"/> with a content of stacked rows "RowN".</summary>
+    internal static ScrollView List(Node parent, int rows, float rowHeight, float viewHeight, bool bottomAnchored = false)
+    {
+        var view = parent.CreateChild("List");
+        view.Rect.Place(new(0, 0), new(0, 0), new(100, 200), new(600, viewHeight));
+        var scroll = view.AddComponent<ScrollView>();
+        var content = view.CreateChild("Content");
+        float height = rows * rowHeight;
+        if (bottomAnchored) content.Rect.Place(new(0, 1), new(0, 1), Vector2.Zero, new(600, height));
+        else content.Rect.Place(new(0, 0), new(0, 0), Vector2.Zero, new(600, height));
+        for (int i = 0; i < rows; i++)
+        {
+            var row = content.CreateChild("Row" + i);
+            row.Rect.Place(new(0, 0), new(0, 0), new(0, i * rowHeight), new(600, rowHeight));
+            row.AddComponent<Image>();
+        }
+        scroll.Content = content;
+        return scroll;
+    }
+
+    private static (TestHost Test, ScrollView Scroll) Scene(int rows = 10, bool bottomAnchored = false, float? normalized = null)
+    {
+        var test = new TestHost();
+        var root = new Node("Root");
+        root.Rect.Fill();
+        var scroll = List(root, rows, 100, 500, bottomAnchored);
+        scroll.Inertia = false;
+        if (normalized is { } n) scroll.VerticalNormalizedPosition = n;
+        test.Load("Root", _ => root);
+        test.Step();
+        return (test, scroll);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 0f, 500f)]      // top-anchored content shows its top first
+    [InlineData(false, 1f, 0f, 500f)]
+    [InlineData(true, 0f, -500f, 0f)]      // bottom-anchored (a building seen from the ground)
+    [InlineData(true, 1f, -500f, 0f)]
+    public void The_range_follows_the_content_and_a_normalized_position_set_before_layout_lands_on_the_first_frame(
+        bool bottomAnchored, float normalized, float min, float max)
+    {
+        var (test, scroll) = Scene(bottomAnchored: bottomAnchored, normalized: normalized);
+        Assert.Equal(min, scroll.MinOffset.Y);
+        Assert.Equal(max, scroll.MaxOffset.Y);
+        Assert.Equal(min + (max - min) * normalized, scroll.ContentOffset.Y);
+        Assert.Equal(normalized, scroll.VerticalNormalizedPosition);
+        // What is drawn follows: the content's top is where the offset says.
+        var view = scroll.Node.Rect.WorldRect;
+        var content = scroll.Content!.Rect.WorldRect;
+        Assert.Equal(view.Y + (bottomAnchored ? -500f : 0f) - scroll.ContentOffset.Y, content.Y);
+        test.Dispose();
+    }
+
+    [Fact]
+    public void Drag_and_wheel_move_the_content_and_stay_inside_the_range()
+    {
+        var (test, scroll) = Scene();
+        test.Drag("Root/List", new Vector2(50, -300));
+        Assert.Equal(new Vector2(0, 300), scroll.ContentOffset); // vertical only
+
+        test.Drag("Root/List", new Vector2(0, -900));
+        Assert.Equal(500f, scroll.ContentOffset.Y);
+
+        test.Scroll("Root/List", 1f);
+        Assert.Equal(340f, scroll.ContentOffset.Y);
+        test.Scroll("Root/List", 10f);
+        Assert.Equal(0f, scroll.ContentOffset.Y);
+
+        scroll.ContentOffset = new Vector2(0, 9999);
+        Assert.Equal(500f, scroll.ContentOffset.Y);
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Assert.Equal(250f, scroll.ContentOffset.Y);
+        test.Dispose();
+    }
+
+    [Fact]
+    public void Content_shorter_than_the_viewport_does_not_move_and_a_shrinking_list_reclamps()
+    {
+        var (test, scroll) = Scene(rows: 3);
+        test.Drag("Root/List", new Vector2(0, -300));
+        Assert.Equal(0f, scroll.ContentOffset.Y);
+
+        var (test2, long_) = Scene(rows: 10, normalized: 1f);
+        Assert.Equal(500f, long_.ContentOffset.Y);
+        long_.Content!.Rect.SizeDelta = new Vector2(600, 700);
+        test2.Frame();
+        Assert.Equal(200f, long_.ContentOffset.Y);
+        test.Dispose();
+        test2.Dispose();
+    }
+
+    [Fact]
+    public void A_flick_glides_on_after_release_slows_down_and_stops_at_the_end()
+    {
+        var (test, scroll) = Scene(rows: 100);
+        scroll.Inertia = true;
+        test.Drag("Root/List", new Vector2(0, -200), moves: 4);
+        float released = scroll.ContentOffset.Y;
+        test.Step(10);
+        float glided = scroll.ContentOffset.Y;
+        Assert.True(glided > released);
+        test.Step(500);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.InRange(scroll.ContentOffset.Y, glided, scroll.MaxOffset.Y);
+        test.Dispose();
+    }
+}
