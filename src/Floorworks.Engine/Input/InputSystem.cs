@@ -129,7 +129,7 @@ public sealed class InputSystem
     /// <summary>The nearest enabled <typeparamref name="T"/> on <paramref name="node"/> or its ancestors.</summary>
     private static T? FindUp<T>(Node? node) where T : class
     {
-        if (node is null || !node.ActiveInHierarchy || !IsInteractable(node)) return null;
+        if (node is null || !node.ActiveInHierarchy || !CanvasGroup.AllowsInteraction(node)) return null;
         for (var n = node; n != null; n = n.Parent)
         {
             var components = n.Components;
@@ -142,9 +142,9 @@ public sealed class InputSystem
     /// <summary>
     /// The top-most hit target under <paramref name="canvasPoint"/>: the last drawn active node
     /// with a pointer receiver or a raycast target (an image) whose drawn rectangle holds the
-    /// point, inside every <see cref="RectMask"/> above it. A canvas group that does not block
+    /// point, inside every mask (<see cref="IHitMask"/>) above it. A canvas group that does not block
     /// raycasts takes its subtree out; one that is not interactable keeps blocking but gives
-    /// its subtree's handlers nothing (see <see cref="IsInteractable"/>).
+    /// its subtree's handlers nothing.
     /// </summary>
     public Node? HitTest(Vector2 canvasPoint)
     {
@@ -167,7 +167,7 @@ public sealed class InputSystem
             {
                 case CanvasGroup { BlocksRaycasts: false }:
                     return;
-                case RectMask:
+                case IHitMask:
                     masks = true;
                     break;
                 case IPointerReceiver:
@@ -185,17 +185,5 @@ public sealed class InputSystem
         }
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) HitTest(children[i], p, clip, ref best);
-    }
-
-    /// <summary>False when a canvas group on the node or above it is not interactable.</summary>
-    public static bool IsInteractable(Node node)
-    {
-        for (var n = node; n != null; n = n.Parent)
-        {
-            var components = n.Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is CanvasGroup { Interactable: false, Enabled: true }) return false;
-        }
-        return true;
     }
 }

@@ -43,6 +43,11 @@ public interface IScrollHandler : IPointerReceiver
     void OnScroll(in PointerEvent e);
 }
 
+/// <summary>A component whose node's rectangle limits hits on its descendants (a clipping viewport, <see cref="RectMask"/>).</summary>
+public interface IHitMask
+{
+}
+
 /// <summary>
 /// A drawable that catches pointer hits over its node while <see cref="RaycastTarget"/> is true
 /// (images do): it is a hit target like a receiver, so what is drawn behind it gets nothing,
