@@ -91,6 +91,7 @@ public sealed class JsonFilePreferences : IPreferences
             // Each step is a rename, so at every moment one complete copy exists on disk.
             if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
             File.Move(TempPath, FilePath, overwrite: true);
+            DirectorySync.Flush(Folder);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -148,7 +149,18 @@ public sealed class JsonFilePreferences : IPreferences
                 return (values, StoreOpenOutcome.Clean);
             }
             SetAside(FilePath);
-            TryDelete(TempPath);
+            // A temporary file that reads is a complete flush newer than the backup: prefer it.
+            if (File.Exists(TempPath))
+            {
+                var pending = Read(TempPath);
+                if (pending != null)
+                {
+                    CommitTemp();
+                    EngineLog.Warning($"The preferences file '{FilePath}' could not be read; loaded the last unfinished save");
+                    return (pending, StoreOpenOutcome.RecoveredFromBackup);
+                }
+                SetAside(TempPath);
+            }
             return LoadBackup();
         }
 
@@ -159,14 +171,7 @@ public sealed class JsonFilePreferences : IPreferences
             var values = Read(TempPath);
             if (values != null)
             {
-                try
-                {
-                    File.Move(TempPath, FilePath, overwrite: false);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    _dirty = true;
-                }
+                CommitTemp();
                 return (values, StoreOpenOutcome.Clean);
             }
             SetAside(TempPath);
@@ -175,6 +180,19 @@ public sealed class JsonFilePreferences : IPreferences
 
         if (File.Exists(BackupPath)) return LoadBackup();
         return (new PreferenceValues(), StoreOpenOutcome.Clean);
+    }
+
+    /// <summary>Finishes the interrupted flush; if the rename fails the next flush writes the file anew.</summary>
+    private void CommitTemp()
+    {
+        try
+        {
+            File.Move(TempPath, FilePath, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _dirty = true;
+        }
     }
 
     private (PreferenceValues, StoreOpenOutcome) LoadBackup()

@@ -135,6 +135,20 @@ public class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_corrupt_file_with_a_complete_unfinished_save_beside_it_loads_that_save_over_the_older_backup()
+    {
+        File.WriteAllText(StorePath, "{ torn");
+        File.WriteAllBytes(_dir.File("prefs.json.tmp"), StoreBytes("game_", "newest"));
+        File.WriteAllBytes(_dir.File("prefs.json.bak"), StoreBytes("game_", "older"));
+
+        var prefs = Open();
+
+        Assert.Equal(StoreOpenOutcome.RecoveredFromBackup, prefs.OpenOutcome);
+        Assert.Equal("newest", prefs.GetString("game_"));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak", "prefs.json.corrupt-20261223-101500" }, _dir.Names());
+    }
+
+    [Fact]
     public void Both_corrupt_starts_empty_keeps_both_aside_and_never_overwrites_an_earlier_copy()
     {
         File.WriteAllText(StorePath, "bad one");
