@@ -49,6 +49,17 @@ public sealed class RectTransform
     /// <summary>A layout-space point relative to this node's pivot (what "in this node's local space" means).</summary>
     public Vector2 ToLocal(Vector2 layoutPoint) => layoutPoint - PivotPoint;
 
+    /// <summary>
+    /// Moves the node (through <see cref="AnchoredPosition"/>) so its pivot lands on a layout-space
+    /// point, using the parent's rectangle from the last layout; its size and anchors stay.
+    /// </summary>
+    public void MovePivotTo(Vector2 layoutPoint)
+    {
+        var parent = Node.Parent?.Rect.LayoutRect ?? ParentRectForRoot ?? LayoutPass.DefaultCanvas;
+        var anchor = parent.Position + parent.Size * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        AnchoredPosition = layoutPoint - anchor;
+    }
+
     /// <summary>A screen point in layout space, undoing the animation transforms (for hit tests).</summary>
     public Vector2 ScreenToLayout(Vector2 screenPoint) => _world.Invert(screenPoint);
 

@@ -22,7 +22,7 @@ public enum FillMethod
 public sealed class Image : Component, IDrawable
 {
     /// <summary>The name under which the atlas builder registers a white sprite for plain rectangles.</summary>
-    public const string WhiteSpriteName = "White";
+    public const string WhiteSpriteName = AtlasBuilder.WhiteSprite;
 
     private string? _spriteName;
     private Sprite? _sprite;
@@ -89,6 +89,12 @@ public sealed class Image : Component, IDrawable
     /// <summary>The sprite's natural size in canvas units (zero for a plain rectangle).</summary>
     public Vector2 NativeSize => Sprite is { } s ? new Vector2(s.Width, s.Height) : Vector2.Zero;
 
+    /// <summary>Sizes the node to the sprite's natural size (keeping its anchored position).</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is { } s) Node.Rect.SizeDelta = new Vector2(s.Width, s.Height);
+    }
+
     private Sprite? Resolve()
     {
         if (_spriteName is null) return null;
@@ -116,6 +122,7 @@ public sealed class Image : Component, IDrawable
         var rect = r.WorldRect;
         if (!(rect.Width > 0f && rect.Height > 0f)) return;
         if (FillMethod != FillMethod.None && _fillAmount <= 0f) return;
+        if (!Overlaps(context.Visible, rect, r.WorldRotation)) return; // most of a long list is off screen
         var tint = context.Apply(Color);
         if (tint.A == 0) return;
 

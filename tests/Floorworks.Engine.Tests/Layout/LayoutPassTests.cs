@@ -451,4 +451,26 @@ public class LayoutPassTests
         for (int i = 0; i < 10; i++) LayoutPass.Run(roots, DrawHarness.Canvas);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, 0.5f)]
+    [InlineData(0.2f, 0.1f, 0.9f, 0.6f)]
+    [InlineData(1f, 1f, 0f, 1f)]
+    public void Move_pivot_to_puts_the_pivot_on_the_point_for_any_anchors(float minX, float minY, float maxX, float maxY)
+    {
+        var root = Root();
+        var parent = root.CreateChild("P");
+        parent.Rect.Place(Vector2.Zero, Vector2.Zero, new(100, 50), new(600, 800));
+        var n = Child(parent, "X", new(40, 60));
+        n.Rect.SetAnchors(new(minX, minY), new(maxX, maxY));
+        n.Rect.Pivot = new(0.25f, 0.75f);
+        LayoutPass.Run([root], DrawHarness.Canvas);
+        var size = n.Rect.Size;
+
+        n.Rect.MovePivotTo(new(321, 456));
+        LayoutPass.Refresh(n);
+        Assert.Equal(321f, n.Rect.PivotPoint.X, 3);
+        Assert.Equal(456f, n.Rect.PivotPoint.Y, 3);
+        Assert.True(Vector2.Distance(size, n.Rect.Size) < 0.01f);
+    }
 }
