@@ -18,6 +18,12 @@ public sealed class DrawContext
     /// <summary>The canvas rectangle currently visible (clip included); drawables outside it may skip.</summary>
     public RectF Visible { get; private set; }
 
+    /// <summary>The renderer of the current frame; text uploads its glyph atlases through it.</summary>
+    public IRenderer? Renderer => _renderer;
+
+    /// <summary>Counts frames (each <see cref="Begin"/>), so caches can tell one frame from the next.</summary>
+    public int Frame { get; private set; }
+
     /// <summary>Quads handed to the renderer this frame (for benchmarks and tests).</summary>
     public int QuadsThisFrame { get; private set; }
 
@@ -66,6 +72,7 @@ public sealed class DrawContext
     public void Begin(IRenderer renderer, float canvasScale, RectF canvas)
     {
         _renderer = renderer;
+        Frame++;
         CanvasScale = canvasScale;
         Visible = canvas;
         Canvas = canvas;
