@@ -195,6 +195,8 @@ public sealed class TextLayout
                         breakWidth = contentRight;
                         inSpaces = true;
                     }
+                    // Kept as a blank glyph (it draws nothing) so the placements spell the whole text.
+                    Place(el, face, null, pen + kern, advance, 0f);
                     pen += kern + advance;
                     breakPen = pen;
                     breakGlyph = _count;
@@ -232,18 +234,7 @@ public sealed class TextLayout
             }
             inSpaces = false;
 
-            if (_count == _glyphs.Length) Array.Resize(ref _glyphs, _count * 2);
-            ref var g = ref _glyphs[_count++];
-            g.Kind = sprite is null ? PlacedKind.Glyph : PlacedKind.Sprite;
-            g.Face = face;
-            g.Codepoint = el.Codepoint;
-            g.X = x;
-            g.Y = 0f;
-            g.Width = advance;
-            g.Height = sprite is null ? 0f : lineHeight;
-            g.Sprite = sprite;
-            g.HasColor = el.HasColor;
-            g.Color = el.Color;
+            Place(el, face, sprite, x, advance, sprite is null ? 0f : lineHeight);
             pen = x + advance;
             if (pen > contentRight) contentRight = pen;
             prev = sprite is null ? el.Codepoint : -1;
@@ -273,6 +264,22 @@ public sealed class TextLayout
         }
         Overflowed = Height > BoxHeight + Epsilon || Width > BoxWidth + Epsilon;
         return Overflowed;
+    }
+
+    private void Place(in TextElement el, FontFace face, Sprite? sprite, float x, float advance, float height)
+    {
+        if (_count == _glyphs.Length) Array.Resize(ref _glyphs, _count * 2);
+        ref var g = ref _glyphs[_count++];
+        g.Kind = sprite is null ? PlacedKind.Glyph : PlacedKind.Sprite;
+        g.Face = face;
+        g.Codepoint = el.Codepoint;
+        g.X = x;
+        g.Y = 0f;
+        g.Width = advance;
+        g.Height = height;
+        g.Sprite = sprite;
+        g.HasColor = el.HasColor;
+        g.Color = el.Color;
     }
 
     private void EndLine(int start, float width, bool hasPos) => EndLineAt(start, _count, width, hasPos);
@@ -354,7 +361,7 @@ public sealed class TextLayout
         end = start;
         int close = text.IndexOf('>', start + 1);
         if (close < 0) return false;
-        var tag = text.AsSpan(start + 1, close - start - 1).Trim();
+        var tag = text.AsSpan(start + 1, close - start - 1);
         end = close + 1;
 
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { boldDepth++; return true; }
