@@ -3,7 +3,7 @@ namespace Floorworks.Engine;
 /// <summary>Where a rasterised glyph sits in its atlas and how it lines up with the pen.</summary>
 internal struct GlyphEntry
 {
-    public AtlasPage? Page;   // null for blank glyphs (space) and before rasterising
+    public GlyphPage? Page;   // null for blank glyphs (space) and before rasterising
     public RectF Source;      // texels in the page
     public short OffsetX;     // top-left corner from the pen on the baseline, pixels
     public short OffsetY;
@@ -13,13 +13,13 @@ internal struct GlyphEntry
 }
 
 /// <summary>One RGBA8 texture of an atlas: white pixels, glyph coverage in alpha, filled shelf by shelf.</summary>
-internal sealed class AtlasPage
+internal sealed class GlyphPage
 {
     private const int Padding = 1; // transparent texels around each glyph, so filtering never bleeds a neighbour in
 
     private int _penX, _shelfY, _shelfHeight;
 
-    public AtlasPage(int width, int height)
+    public GlyphPage(int width, int height)
     {
         Width = width;
         Height = height;
@@ -73,7 +73,7 @@ internal sealed class GlyphAtlas
 {
     private readonly FontLibrary _library;
     private readonly TrueTypeFont _font;
-    private readonly List<AtlasPage> _pages = new();
+    private readonly List<GlyphPage> _pages = new();
     private readonly GlyphEntry[] _fast = new GlyphEntry[TrueTypeFont.FastRange];
     private readonly Dictionary<int, GlyphEntry> _other = new();
     private readonly int _pageSide;
@@ -86,7 +86,7 @@ internal sealed class GlyphAtlas
         OutlineQuarterPixels = outlineQuarterPixels;
         float outline = outlineQuarterPixels / 4f;
         // Room for about two hundred glyphs on the first page: ASCII plus the accented letters a language adds.
-        int cell = AtlasPage.CellSize((int)MathF.Ceiling(pixelSize * 1.1f + 2 * MathF.Ceiling(outline + 1)));
+        int cell = GlyphPage.CellSize((int)MathF.Ceiling(pixelSize * 1.1f + 2 * MathF.Ceiling(outline + 1)));
         double area = 200.0 * cell * cell * 0.7;
         int side = 64;
         while (side * side < area && side < 2048) side *= 2;
@@ -96,7 +96,7 @@ internal sealed class GlyphAtlas
 
     public int PixelSize { get; }
     public int OutlineQuarterPixels { get; }
-    public IReadOnlyList<AtlasPage> Pages => _pages;
+    public IReadOnlyList<GlyphPage> Pages => _pages;
 
     public long Bytes
     {
@@ -141,8 +141,8 @@ internal sealed class GlyphAtlas
         int x = 0, y = 0;
         if (page is null || !page.TryAdd(coverage, w, h, out x, out y))
         {
-            int side = Math.Max(_pageSide, NextPow2(AtlasPage.CellSize(Math.Max(w, h))));
-            page = new AtlasPage(side, side);
+            int side = Math.Max(_pageSide, NextPow2(GlyphPage.CellSize(Math.Max(w, h))));
+            page = new GlyphPage(side, side);
             _pages.Add(page);
             page.TryAdd(coverage, w, h, out x, out y);
         }

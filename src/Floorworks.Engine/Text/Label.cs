@@ -332,7 +332,7 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
     {
         public QuadMode Mode;
         public Color Color;
-        public AtlasPage? Page;
+        public GlyphPage? Page;
         public Sprite? Sprite;
         public RectF Source;
         public float X, Y, W, H; // canvas units from the box's top-left corner
