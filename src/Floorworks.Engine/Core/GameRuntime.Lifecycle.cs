@@ -27,6 +27,17 @@ public sealed partial class GameRuntime
     /// <summary>False after the window lost focus (minimised), true again when it is restored.</summary>
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Raised after the components heard of a focus change (false: lost or closing, true: regained).</summary>
+    public readonly GameEvent<bool> focusChangedEvent = new();
+
+    private bool _closeRequested;
+
+    /// <summary>
+    /// Ends the game as closing the window does: at the start of the next frame the components
+    /// hear of the focus loss (the game saves), <see cref="quittingEvent"/> is raised and the loop stops.
+    /// </summary>
+    public void RequestClose() => _closeRequested = true;
+
     /// <summary>Raised once when the window is closing, after the focus loss was delivered.</summary>
     public readonly GameEvent quittingEvent = new();
 
@@ -168,8 +179,9 @@ public sealed partial class GameRuntime
     {
         if (events.FocusLost && HasFocus) SetFocus(false);
         if (events.FocusGained && !HasFocus) SetFocus(true);
-        if (events.CloseRequested)
+        if (events.CloseRequested || _closeRequested)
         {
+            _closeRequested = false;
             // Closing counts as losing focus (the game saves there), then the game quits.
             if (HasFocus) SetFocus(false);
             else DeliverFocus(false);
@@ -201,6 +213,7 @@ public sealed partial class GameRuntime
             if (c.Enabled && c.IsAlive && c.Node.ActiveInHierarchy) c.OnApplicationFocus(hasFocus);
         }
         _focusTargets.Clear();
+        focusChangedEvent.Invoke(hasFocus);
     }
 
     private static void CollectActive(Node node, List<Component> into)

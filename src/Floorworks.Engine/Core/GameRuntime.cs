@@ -92,7 +92,7 @@ public sealed partial class GameRuntime
         }
     }
 
-    /// <summary>Asks the frame to end the game (the loop stops after this frame).</summary>
+    /// <summary>Stops the loop after this frame without the close bookkeeping (see <see cref="RequestClose"/> for a clean end).</summary>
     public void Quit() => Backend.ShouldQuit = true;
 
     /// <summary>Adds a root node (scenes are roots); it and its subtree become live.</summary>

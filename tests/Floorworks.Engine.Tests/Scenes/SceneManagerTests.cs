@@ -106,5 +106,13 @@ public class SceneManagerTests
         Assert.True(quitting);
         Assert.True(test.Backend.ShouldQuit);
         Assert.False(test.Runtime.HasFocus);
+
+        // The game ending itself (a timed run) goes the same way as the window closing.
+        log.Clear();
+        test.Backend.ShouldQuit = false;
+        test.Runtime.RequestClose();
+        test.Frame();
+        Assert.Equal(["Game:FocusFalse", "Menu:FocusFalse", "app:FocusFalse"], log.Where(l => l.Contains("Focus")));
+        Assert.True(test.Backend.ShouldQuit);
     }
 }
