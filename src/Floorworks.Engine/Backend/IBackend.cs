@@ -62,6 +62,7 @@ public interface IRenderer
 public struct DrawQuad
 {
     public int TextureId;
+    /// <summary>Texels to draw; a negative width (X at the right edge) mirrors them left-right.</summary>
     public RectF Source;
     public RectF Destination;
     public Color Tint;

@@ -48,14 +48,15 @@ public static class LayoutPass
         var r = node.Rect;
         r.LayoutRect = rect;
         Similarity world;
-        if (r.Scale == 1f && r.Rotation == 0f && r.Translation == Vector2.Zero) world = parentWorld;
-        else world = parentWorld.Then(Similarity.Around(r.PivotPoint, r.Scale, r.Rotation, r.Translation));
+        if (r.Scale == 1f && r.Rotation == 0f && !r.FlipX && r.Translation == Vector2.Zero) world = parentWorld;
+        else world = parentWorld.Then(Similarity.Around(r.PivotPoint, r.Scale, r.Rotation, r.Translation, r.FlipX));
         r._world = world;
         if (world.IsIdentity)
         {
             r.WorldRect = rect;
             r.WorldScale = 1f;
             r.WorldRotation = 0f;
+            r.WorldFlipX = false;
         }
         else
         {
@@ -64,6 +65,7 @@ public static class LayoutPass
             r.WorldRect = new RectF(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
             r.WorldScale = world.Scale;
             r.WorldRotation = world.Rotation;
+            r.WorldFlipX = world.FlipX;
         }
 
         var group = FindGroup(node);

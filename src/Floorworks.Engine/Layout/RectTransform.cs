@@ -73,6 +73,13 @@ public sealed class RectTransform
     public float Rotation { get => _rotation; set { _rotation = value; Dirty(); } }
     private float _rotation;
 
+    /// <summary>Mirrors this node and its children left-right around the pivot (a vehicle turning round).</summary>
+    public bool FlipX { get => _flipX; set { _flipX = value; Dirty(); } }
+    private bool _flipX;
+
+    /// <summary>Whether an odd number of this node and its ancestors are mirrored; images draw mirrored then.</summary>
+    public bool WorldFlipX { get; internal set; }
+
     /// <summary>Uniform scale applied to this node and its children around the pivot (animations use it).</summary>
     public float Scale { get => _scale; set { _scale = value; Dirty(); } }
     private float _scale = 1f;
@@ -144,7 +151,8 @@ public sealed class RectTransform
     {
         _anchorMin = o._anchorMin; _anchorMax = o._anchorMax;
         _offsetMin = o._offsetMin; _offsetMax = o._offsetMax;
-        _pivot = o._pivot; _scale = o._scale; _translation = o._translation; _rotation = o._rotation;
+        _pivot = o._pivot; _scale = o._scale; _translation = o._translation; _rotation = o._rotation; _flipX = o._flipX;
+        WorldFlipX = o.WorldFlipX;
         WorldRect = o.WorldRect; LayoutRect = o.LayoutRect;
         WorldScale = o.WorldScale; WorldRotation = o.WorldRotation;
         _world = o._world; ParentRectForRoot = o.ParentRectForRoot;

@@ -153,22 +153,20 @@ public sealed class Image : Component, IDrawable
             source = sprite.Source;
         }
 
-        float rotation = r.WorldRotation;
-        var centre = rect.Center;
+        var place = new Placement(texture, tint, rect.Center, r.WorldRotation, r.WorldFlipX);
         bool sliced = sprite is { IsNineSlice: true } && NineSlice && FillMethod != FillMethod.Radial360;
         if (!sliced && PreserveAspect && sprite is { Width: > 0f, Height: > 0f })
             rect = FitAspect(rect, sprite.Width / sprite.Height);
 
         if (FillMethod == FillMethod.Radial360)
         {
-            if (!Overlaps(context.Visible, rect, rotation)) return;
-            DrawRadial(context, texture, source, rect, tint, rotation, centre);
+            DrawRadial(context, source, rect, place);
             return;
         }
 
         var fill = FillRect(rect);
-        if (sliced) DrawSliced(context, texture, sprite!, rect, fill, tint, rotation, centre, r.WorldScale);
-        else Emit(context, texture, source, rect, fill, tint, rotation, centre);
+        if (sliced) DrawSliced(context, sprite!, rect, fill, place, r.WorldScale);
+        else Emit(context, source, rect, fill, place);
     }
 
     private RectF FillRect(RectF rect)
@@ -193,8 +191,10 @@ public sealed class Image : Component, IDrawable
         return new RectF(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
     }
 
-    private static void DrawSliced(DrawContext context, int texture, Sprite sprite, RectF rect, RectF fill,
-        Color tint, float rotation, Vector2 centre, float worldScale)
+    /// <summary>How the quads of one image reach the screen: texture, tint, and the mirror and turn around the centre.</summary>
+    private readonly record struct Placement(int Texture, Color Tint, Vector2 Centre, float Rotation, bool FlipX);
+
+    private static void DrawSliced(DrawContext context, Sprite sprite, RectF rect, RectF fill, in Placement place, float worldScale)
     {
         var b = sprite.Border;
         var src = sprite.Source;
@@ -214,17 +214,16 @@ public sealed class Image : Component, IDrawable
             for (int col = 0; col < 3; col++)
             {
                 if (dx[col + 1] <= dx[col]) continue;
-                Emit(context, texture,
+                Emit(context,
                     new RectF(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
                     new RectF(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]),
-                    fill, tint, rotation, centre);
+                    fill, place);
             }
         }
     }
 
-    /// <summary>Adds one quad clipped to <paramref name="fill"/> (source cut in proportion), turned around <paramref name="centre"/>.</summary>
-    private static void Emit(DrawContext context, int texture, RectF source, RectF dest, RectF fill,
-        Color tint, float rotation, Vector2 centre)
+    /// <summary>Adds one quad clipped to <paramref name="fill"/> (source cut in proportion), then mirrored and turned around the image's centre.</summary>
+    private static void Emit(DrawContext context, RectF source, RectF dest, RectF fill, in Placement place)
     {
         if (fill != dest)
         {
@@ -234,16 +233,22 @@ public sealed class Image : Component, IDrawable
             source = new RectF(source.X + (cut.X - dest.X) * su, source.Y + (cut.Y - dest.Y) * sv, cut.Width * su, cut.Height * sv);
             dest = cut;
         }
-        if (rotation != 0f)
+        if (place.FlipX)
         {
-            var c = Rotate(dest.Center - centre, rotation) + centre;
+            // A negative source width draws the texels right to left.
+            dest = new RectF(2f * place.Centre.X - dest.Right, dest.Y, dest.Width, dest.Height);
+            source = new RectF(source.Right, source.Y, -source.Width, source.Height);
+        }
+        if (place.Rotation != 0f)
+        {
+            var c = Rotate(dest.Center - place.Centre, place.Rotation) + place.Centre;
             dest = new RectF(c.X - dest.Width * 0.5f, c.Y - dest.Height * 0.5f, dest.Width, dest.Height);
         }
-        if (!Overlaps(context.Visible, dest, rotation)) return;
-        context.AddQuad(new DrawQuad { TextureId = texture, Source = source, Destination = dest, Tint = tint, Rotation = rotation });
+        if (!Overlaps(context.Visible, dest, place.Rotation)) return;
+        context.AddQuad(new DrawQuad { TextureId = place.Texture, Source = source, Destination = dest, Tint = place.Tint, Rotation = place.Rotation });
     }
 
-    private void DrawRadial(DrawContext context, int texture, RectF source, RectF rect, Color tint, float rotation, Vector2 centre)
+    private void DrawRadial(DrawContext context, RectF source, RectF rect, Placement place)
     {
         // The sweep runs on the unit square around the centre, 45° a segment, so the pie covers
         // the whole rectangle at 1 and every segment edge lands on a corner or an edge midpoint.
@@ -265,7 +270,7 @@ public sealed class Image : Component, IDrawable
             v[n++] = MakeVertex(p0);
             v[n++] = MakeVertex(p1);
         }
-        if (n > 0) context.AddTriangles(texture, v[..n]);
+        if (n > 0) context.AddTriangles(place.Texture, v[..n]);
 
         Vector2 SquarePoint(float degrees)
         {
@@ -278,8 +283,9 @@ public sealed class Image : Component, IDrawable
         Vertex MakeVertex(Vector2 unit)
         {
             var pos = c + unit * half;
-            if (rotation != 0f) pos = Rotate(pos - centre, rotation) + centre;
-            return new Vertex { Position = pos, Texel = texC + unit * texHalf, Tint = tint };
+            if (place.FlipX) pos.X = 2f * place.Centre.X - pos.X;
+            if (place.Rotation != 0f) pos = Rotate(pos - place.Centre, place.Rotation) + place.Centre;
+            return new Vertex { Position = pos, Texel = texC + unit * texHalf, Tint = place.Tint };
         }
     }
 

@@ -338,6 +338,17 @@ public class LayoutPassTests
             return (root, n);
         }, new(620, 860, 20, 20), new(440, 860, 20, 20)),
 
+        ["a mirrored parent carries a top-left child to the top-right"] = new(() =>
+        {
+            var root = Root();
+            var p = root.CreateChild("P");
+            p.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200, 200));
+            p.Rect.FlipX = true;
+            var n = p.CreateChild("X");
+            n.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new(20, 20));
+            return (root, n);
+        }, new(620, 860, 20, 20), new(440, 860, 20, 20)),
+
         ["children of an inactive panel are measured"] = new(() =>
         {
             var root = Root();
@@ -472,5 +483,30 @@ public class LayoutPassTests
         Assert.Equal(321f, n.Rect.PivotPoint.X, 3);
         Assert.Equal(456f, n.Rect.PivotPoint.Y, 3);
         Assert.True(Vector2.Distance(size, n.Rect.Size) < 0.01f);
+    }
+
+    public static TheoryData<float, float, bool, float, float, bool> TransformPairs => new()
+    {
+        // outer scale, rotation, mirror; inner scale, rotation, mirror
+        { 1f, 0f, false, 2f, 30f, false },
+        { 0.5f, 90f, false, 1f, -45f, true },
+        { 1f, 0f, true, 1f, 90f, false },
+        { 1.5f, 200f, true, 0.7f, 10f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(TransformPairs))]
+    public void Composed_transforms_equal_applying_one_after_the_other_and_invert_back(
+        float s1, float r1, bool f1, float s2, float r2, bool f2)
+    {
+        var outer = Similarity.Around(new(100, 50), s1, r1, new(7, -3), f1);
+        var inner = Similarity.Around(new(-20, 80), s2, r2, new(1, 2), f2);
+        var both = outer.Then(inner);
+        foreach (var p in new Vector2[] { new(0, 0), new(13, -40), new(300, 120) })
+        {
+            var expected = outer.Apply(inner.Apply(p));
+            Assert.True(Vector2.Distance(expected, both.Apply(p)) < 1e-3f, $"{expected} vs {both.Apply(p)}");
+            Assert.True(Vector2.Distance(p, both.Invert(both.Apply(p))) < 1e-3f);
+        }
     }
 }

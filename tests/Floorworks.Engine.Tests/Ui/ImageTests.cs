@@ -207,4 +207,29 @@ public class ImageTests
         // The top-left corner ends up at the bottom-right.
         AssertNear(new(390, 390), quads[0].Destination.Center);
     }
+
+    [Fact]
+    public void A_mirrored_nine_slice_draws_each_slice_mirrored_on_the_other_side()
+    {
+        var (root, image) = ImageNode(new(300, 200), Panel);
+        image.Node.Rect.Pivot = new(0.5f, 0.5f);
+        image.Node.Rect.FlipX = true;
+        var quads = DrawHarness.Draw(root).Quads;
+        // The top-left slice lands top-right, reading its texels right to left.
+        Assert.Equal(new RectF(380, 200, 20, 20), quads[0].Destination);
+        Assert.Equal(new RectF(20, 0, -20, 20), quads[0].Source);
+    }
+
+    [Fact]
+    public void A_mirrored_horizontal_fill_grows_from_the_right_on_screen()
+    {
+        var (root, image) = ImageNode(new(200, 100), Bar);
+        image.Node.Rect.Pivot = new(0.5f, 0.5f);
+        image.Node.Rect.FlipX = true;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 0.25f;
+        var quad = Assert.Single(DrawHarness.Draw(root).Quads);
+        Assert.Equal(new RectF(250, 200, 50, 100), quad.Destination);
+        Assert.Equal(new RectF(35, 20, -25, 50), quad.Source);
+    }
 }
