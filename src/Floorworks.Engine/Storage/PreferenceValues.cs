@@ -60,10 +60,15 @@ internal sealed class PreferenceValues
     // Floats that JSON cannot hold (NaN, infinities) are written as strings so a flush never throws.
     private const int Format = 1;
 
+    // The file is read by us alone, never put in a web page: escaping only what JSON requires keeps
+    // a saved game's quotes at two bytes instead of six.
+    private static readonly System.Text.Encodings.Web.JavaScriptEncoder _fileEncoder =
+        System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+
     public byte[] ToJson()
     {
         var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false, Encoder = _fileEncoder }))
         {
             w.WriteStartObject();
             w.WriteNumber("format", Format);

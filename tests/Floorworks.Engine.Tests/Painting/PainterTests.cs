@@ -180,6 +180,20 @@ public class PainterTests
         Assert.Equal(0, q.GetPixel(50, 50).A);
         Assert.Equal(255, q.GetPixel(50, 18).A);
         Assert.Equal(255, q.GetPixel(8, 90).A);
+
+        // A wide ellipse and a hexagon: edges where their radii say.
+        var e = new Painter(100, 60);
+        e.Fill(Shape.Ellipse(new Vector2(50, 30), 45, 20), Red);
+        Assert.Equal(255, e.GetPixel(93, 30).A);
+        Assert.Equal(0, e.GetPixel(96, 30).A);
+        Assert.Equal(255, e.GetPixel(50, 11).A);
+        Assert.Equal(0, e.GetPixel(50, 8).A);
+        Assert.Equal(0, e.GetPixel(90, 12).A);
+        var hex = new Painter(100, 100);
+        hex.Fill(Shape.RegularPolygon(new Vector2(50, 50), 6, 40), Red);
+        Assert.Equal(255, hex.GetPixel(50, 12).A);     // a corner points up
+        Assert.Equal(0, hex.GetPixel(12, 50).A);       // a flat side faces left at 34.6 from the centre
+        Assert.Equal(255, hex.GetPixel(17, 50).A);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public class JsonFilePreferencesTests : IDisposable
         var prefs = Open();
         prefs.SetString("game_", "{\"cash\":\"1e308\", \"name\":\"Zoë «x»\"}\n\u0001");
         prefs.SetString("empty", "");
+        prefs.SetString("torn", "ab\uD83D");
         prefs.SetInt("Sound", 1);
         prefs.SetInt("min", int.MinValue);
         prefs.SetFloat("TrackPosition", 0.1f);
@@ -41,6 +42,7 @@ public class JsonFilePreferencesTests : IDisposable
         Assert.Equal("{\"cash\":\"1e308\", \"name\":\"Zoë «x»\"}\n\u0001", back.GetString("game_"));
         Assert.True(back.HasKey("empty"));
         Assert.Equal("", back.GetString("empty", "default"));
+        Assert.StartsWith("ab", back.GetString("torn")); // a lone surrogate must not make the save throw
         Assert.Equal(1, back.GetInt("Sound"));
         Assert.Equal(int.MinValue, back.GetInt("min"));
         Assert.Equal(0.1f, back.GetFloat("TrackPosition"));
