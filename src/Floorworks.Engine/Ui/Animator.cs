@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Floorworks.Engine;
 
 /// <summary>
@@ -9,10 +11,9 @@ namespace Floorworks.Engine;
 /// animator.SetBool("Boosting", true);
 /// </code>
 /// Runs in <see cref="Update"/> with the frame delta (or <see cref="Step"/> in tests), so it is
-/// deterministic. Clips that move the node write its <see cref="RectTransform.Translation"/>,
-/// <see cref="RectTransform.Scale"/> and <see cref="RectTransform.Rotation"/>: those belong to the
-/// animator once one of its clips used them. Alpha and tint colour the node's subtree in the draw
-/// pass. Clips playing at once add up; a clip that ended keeps its last values until another clip
+/// deterministic. Clips that move the node add to its <see cref="RectTransform.Translation"/> and
+/// <see cref="RectTransform.Rotation"/> and multiply its <see cref="RectTransform.Scale"/>, on top
+/// of what other code set there. Alpha and tint colour the node's subtree in the draw pass. Clips playing at once add up; a clip that ended keeps its last values until another clip
 /// on the same channels starts.
 /// </summary>
 public sealed class Animator : Component, ISubtreeColor
@@ -190,14 +191,38 @@ public sealed class Animator : Component, ISubtreeColor
         Apply();
     }
 
-    // Writes only what changed, so an idle animator leaves the layout clean.
+    // The animator's values go on top of what others put there (a pressed button's offset, a scale
+    // set by code): each channel keeps a base that follows changes made by anyone else. Writes
+    // only what changed, so an idle animator leaves the layout clean.
+    private Vector2 _baseTranslation, _writtenTranslation;
+    private float _baseRotation, _writtenRotation, _baseScale = 1f, _writtenScale = 1f;
+    private bool _wroteTranslation, _wroteRotation, _wroteScale;
+
     private void Apply()
     {
         if (Node is null) return;
         var rect = Node.Rect;
-        if ((_owned & ClipChannels.Translation) != 0 && _current.Translation != _applied.Translation) rect.Translation = _current.Translation;
-        if ((_owned & ClipChannels.Scale) != 0 && _current.Scale != _applied.Scale) rect.Scale = _current.Scale;
-        if ((_owned & ClipChannels.Rotation) != 0 && _current.Rotation != _applied.Rotation) rect.Rotation = _current.Rotation;
+        if ((_owned & ClipChannels.Translation) != 0 && _current.Translation != _applied.Translation)
+        {
+            if (!_wroteTranslation || rect.Translation != _writtenTranslation)
+                _baseTranslation = rect.Translation - _applied.Translation;
+            rect.Translation = _writtenTranslation = _baseTranslation + _current.Translation;
+            _wroteTranslation = true;
+        }
+        if ((_owned & ClipChannels.Rotation) != 0 && _current.Rotation != _applied.Rotation)
+        {
+            if (!_wroteRotation || rect.Rotation != _writtenRotation)
+                _baseRotation = rect.Rotation - _applied.Rotation;
+            rect.Rotation = _writtenRotation = _baseRotation + _current.Rotation;
+            _wroteRotation = true;
+        }
+        if ((_owned & ClipChannels.Scale) != 0 && _current.Scale != _applied.Scale)
+        {
+            if (!_wroteScale || rect.Scale != _writtenScale)
+                _baseScale = _applied.Scale != 0f ? rect.Scale / _applied.Scale : rect.Scale;
+            rect.Scale = _writtenScale = _baseScale * _current.Scale;
+            _wroteScale = true;
+        }
         _applied = _current;
     }
 

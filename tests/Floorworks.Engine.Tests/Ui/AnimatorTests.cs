@@ -185,4 +185,27 @@ public class AnimatorTests
     [MemberData(nameof(EaseCases))]
     public void Easing_curves(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+
+    [Fact]
+    public void Clips_go_on_top_of_offsets_and_scales_other_code_sets_meanwhile()
+    {
+        var a = NewAnimator(out var node);
+        node.Rect.Scale = 1.5f;
+        a.OnTrigger("Shake", Clip.Shake(20f, 0.4f));
+        a.OnTrigger("Pop", Clip.ScaleTo(0f, 1f, 0.2f));
+        a.SetTrigger("Shake");
+        a.SetTrigger("Pop");
+        Assert.Equal(0f, node.Rect.Scale);
+        Run(a, 0.1f);
+        node.Rect.Translation += new Vector2(0, 4); // a button pressed during the shake
+        Run(a, 0.1f);
+        Assert.Equal(4f, node.Rect.Translation.Y, 3);
+        Run(a, 0.3f);
+        Assert.Equal(new Vector2(0, 4), node.Rect.Translation);
+        Assert.Equal(1.5f, node.Rect.Scale);
+        node.Rect.Translation -= new Vector2(0, 4); // released
+        a.SetTrigger("Shake");
+        Run(a, 0.5f);
+        Assert.Equal(Vector2.Zero, node.Rect.Translation);
+    }
 }
