@@ -16,10 +16,8 @@ public partial class KoBoost
 public partial class KoTimeLeft
 {
     // Absent start: not started. A loaded timer always has one (1601 when it never started).
-#pragma warning disable CS0169 // read and written by the save and the timer rules
     private SerializableDateTime? initTime;
     private SerializableTimeSpan? finishTime;
-#pragma warning restore CS0169
 
     public KoTimeLeft() { }
 }
@@ -27,9 +25,7 @@ public partial class KoTimeLeft
 /// <summary>A moment as a file time (100 ns since 1601-01-01 UTC); 0 means never set.</summary>
 public partial class SerializableDateTime
 {
-#pragma warning disable CS0169
     private long time;
-#pragma warning restore CS0169
 
     public SerializableDateTime() { }
 }
@@ -37,9 +33,7 @@ public partial class SerializableDateTime
 /// <summary>A duration in 100 ns ticks.</summary>
 public partial class SerializableTimeSpan
 {
-#pragma warning disable CS0169
     private long ticks;
-#pragma warning restore CS0169
 
     public SerializableTimeSpan() { }
 }

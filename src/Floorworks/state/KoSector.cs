@@ -19,16 +19,17 @@ public partial class KoSector
 public partial class KoEventSector : KoSector
 {
     // Index into _events of the event now set up; advances cyclically.
-#pragma warning disable CS0414
     private int eventsPlayed = -1;
-#pragma warning restore CS0414
     public KoTimeLeft? koTimeLeftEventFinish;
     public KoTimeLeft? koTimeLeftNextEventStarts;
     public bool isBlockForTutorial = true;
     public bool isClaimed;
 
     [NotStored]
-    private string[] _events =
+    private string[] _events = [.. EventFactoryIds];
+
+    /// <summary>The ids of the event factories, in the order the weeks go through them.</summary>
+    public static IReadOnlyList<string> EventFactoryIds { get; } =
     [
         "event_moon", "event_paris", "event_football", "event_london",
         "event_sun", "event_newyork", "event_basketball", "event_china",

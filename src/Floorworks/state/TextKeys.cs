@@ -1,0 +1,99 @@
+namespace Floorworks;
+
+/// <summary>
+/// Every translation key the game uses, in one place. Fixed keys are constants; families are a
+/// fixed part joined with a name ("factories/" + a factory or sector id) and are listed from the
+/// content. The translation test checks that each language file has exactly these keys.
+/// To add a text: add its constant here (and to <see cref="Fixed"/>), then the key to every
+/// file in Content/Translations.
+/// </summary>
+public static class TextKeys
+{
+    // Count-down units.
+    public const string DayShort = "time/dayShort";
+    public const string HourShort = "time/hourShort";
+    public const string MinuteShort = "time/minuteShort";
+    public const string SecondShort = "time/secondShort";
+
+    // Kinds of cash and the not-enough message.
+    public const string NotEnough = "menu/not_enough";
+    public const string GoldCash = "general/gold_cash";
+    public const string RedCash = "general/red_cash";
+    public const string GreenCash = "general/green_cash";
+    public const string PurpleCash = "general/purple_cash";
+    public const string SuperCash = "general/super_cash";
+    public const string RockCash = "general/rock_cash";
+    public const string EventCash = "general/event_cash";
+    public const string GoldResearchPoint = "shop/gold_research_point";
+    public const string RedResearchPoint = "shop/red_research_point";
+    public const string GreenResearchPoint = "shop/green_research_point";
+    public const string BlueResearchPoint = "shop/blue_research_point";
+    public const string Crystal1 = "shop/textmesh_crystal_1";
+    public const string Crystal2 = "shop/textmesh_crystal_2";
+    public const string Crystal3 = "shop/textmesh_crystal_3";
+
+    // General words of the screens.
+    public const string Cancel = "general/cancel";
+    public const string Cash = "general/cash";
+    public const string Day = "general/day";
+    public const string Get = "general/get";
+    public const string GetIt = "general/get_it";
+    public const string Go = "general/go";
+    public const string Level = "general/level";
+    public const string Minutes = "general/minutes";
+    public const string Ok = "general/ok";
+    public const string PerSecond = "general/per_second";
+    public const string ReadyToStart = "general/ready_to_start";
+    public const string Research = "general/research";
+    public const string Shop = "general/shop";
+    public const string UnlockFor = "general/unlock_for";
+    public const string Warehouse = "general/warehouse";
+    public const string YouUnlocked = "general/you_unlocked";
+
+    // Start-up messages about the save.
+    public const string SaveRestoredTitle = "save/restored_title";
+    public const string SaveRestoredBody = "save/restored_body";
+    public const string SaveLostTitle = "save/lost_title";
+    public const string SaveLostBody = "save/lost_body";
+
+    /// <summary>Display name of a sector or factory: "factories/" + its id.</summary>
+    public const string FactoriesPrefix = "factories/";
+
+    public static string FactoryName(string id) => FactoriesPrefix + id;
+
+    public static readonly IReadOnlyList<string> Fixed =
+    [
+        DayShort, HourShort, MinuteShort, SecondShort,
+        NotEnough, GoldCash, RedCash, GreenCash, PurpleCash, SuperCash, RockCash, EventCash,
+        GoldResearchPoint, RedResearchPoint, GreenResearchPoint, BlueResearchPoint, Crystal1, Crystal2, Crystal3,
+        Cancel, Cash, Day, Get, GetIt, Go, Level, Minutes, Ok, PerSecond, ReadyToStart, Research, Shop,
+        UnlockFor, Warehouse, YouUnlocked,
+        SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
+    ];
+
+    /// <summary>
+    /// The names of every sector and factory of the content, and of every event factory (the
+    /// weekly event sets one of them up).
+    /// </summary>
+    public static IEnumerable<string> ContentNames(KoGame content)
+    {
+        foreach (var sector in content.sectors)
+        {
+            yield return FactoryName(sector.sectorId);
+            foreach (var factory in sector.factories)
+                yield return FactoryName(factory.factoryId);
+        }
+        yield return FactoryName(content.koEventSector.sectorId);
+        foreach (var id in KoEventSector.EventFactoryIds)
+            yield return FactoryName(id);
+        yield return FactoryName(content.koWarehouseSector.sectorId);
+    }
+
+    /// <summary>All keys: the fixed ones and the families built from the content.</summary>
+    public static IReadOnlyCollection<string> All(KoGame content)
+    {
+        var keys = new HashSet<string>(Fixed, StringComparer.Ordinal);
+        foreach (var key in ContentNames(content)) keys.Add(key);
+        return keys;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Floorworks.Engine;
+
+namespace Floorworks;
+
+/// <summary>How the game came back at start-up.</summary>
+public enum SaveLoadOutcome
+{
+    /// <summary>No save yet: a new game was made.</summary>
+    NewGame,
+    /// <summary>The save read cleanly.</summary>
+    Loaded,
+    /// <summary>The save was unreadable; it was kept aside and the store's backup copy was loaded.</summary>
+    RecoveredFromBackup,
+    /// <summary>The save and its backup were unreadable; both kept aside, a new game was made.</summary>
+    StartedNew,
+}
+
+/// <summary>What <see cref="GameSave.Load"/> found, for the application controller to act on and tell the player.</summary>
+public sealed class SaveLoadResult
+{
+    public required SaveLoadOutcome Outcome { get; init; }
+    public required KoGame Game { get; init; }
+
+    /// <summary>The loaded save was written by version 3 or older and must be migrated before play.</summary>
+    public bool NeedsMigration { get; init; }
+
+    /// <summary>Where unreadable texts were kept (the save, and the backup when it was bad too).</summary>
+    public IReadOnlyList<string> KeptAside { get; init; } = [];
+
+    /// <summary>Why the save could not be read, for the log and the message to the player.</summary>
+    public string? Problem { get; init; }
+
+    /// <summary>How the preferences file itself opened (a corrupt file is recovered by the store).</summary>
+    public StoreOpenOutcome StoreOutcome { get; init; }
+
+    /// <summary>The player must be told that progress came from a backup or was lost.</summary>
+    public bool ShouldTellPlayer =>
+        Outcome is SaveLoadOutcome.RecoveredFromBackup or SaveLoadOutcome.StartedNew
+        || StoreOutcome != StoreOpenOutcome.Clean;
+}
+
+/// <summary>
+/// The save file: the whole <see cref="KoGame"/> as one JSON object under "game_" in the
+/// preferences store. Writing and reading are hand-written per record (Records.Json.cs).
+/// </summary>
+public static class GameSave
+{
+    public const string Key = Constants.JsonGameName;
+
+    /// <summary>Preferences key of an unreadable save that could not be kept in a file of its own.</summary>
+    public const string KeptAsideKey = "game_unreadable";
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    /// <summary>The save text as UTF-8. The span is valid until the next call on this thread.</summary>
+    public static ReadOnlySpan<byte> ToUtf8(KoGame game)
+    {
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(256 * 1024);
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true });
+        w.Reset(buffer);
+        game.WriteJson(w);
+        w.Flush();
+        return buffer.WrittenSpan;
+    }
+
+    public static string ToJson(KoGame game) => Encoding.UTF8.GetString(ToUtf8(game));
+
+    /// <summary>Reads a save text. Throws <see cref="SaveFormatException"/> when it is not valid JSON or does not fit the records.</summary>
+    public static KoGame FromUtf8(ReadOnlySpan<byte> utf8) =>
+        SaveReader.Parse(utf8, new SaveReader.Context(Key, isContent: false), KoGame.ReadJson);
+
+    public static KoGame FromJson(string json)
+    {
+        byte[] rented = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(json.Length));
+        try
+        {
+            int n = Encoding.UTF8.GetBytes(json, rented);
+            return FromUtf8(rented.AsSpan(0, n));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    public static bool TryFromJson(string json, out KoGame game, out string problem)
+    {
+        try
+        {
+            game = FromJson(json);
+            problem = "";
+            return true;
+        }
+        catch (SaveFormatException e)
+        {
+            game = null!;
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Writes the whole game under "game_" and flushes the store to disk.</summary>
+    public static void Save(IPreferences preferences, KoGame game)
+    {
+        preferences.SetString(Key, ToJson(game));
+        preferences.Flush();
+    }
+
+    /// <summary>
+    /// Loads "game_". No save: <paramref name="createNewGame"/> makes one. An unreadable save is
+    /// kept aside, never overwritten; the store's backup copy is loaded when it reads cleanly,
+    /// otherwise (the bad backup kept aside too) a new game is made. Migration of an old
+    /// version is left to the caller (<see cref="SaveLoadResult.NeedsMigration"/>).
+    /// </summary>
+    public static SaveLoadResult Load(IPreferences preferences, Func<KoGame> createNewGame)
+    {
+        var store = preferences.OpenOutcome;
+        if (!preferences.HasKey(Key))
+            return new SaveLoadResult { Outcome = SaveLoadOutcome.NewGame, Game = NewGame(createNewGame), StoreOutcome = store };
+
+        string text = preferences.GetString(Key);
+        if (TryFromJson(text, out var game, out string problem))
+            return new SaveLoadResult { Outcome = SaveLoadOutcome.Loaded, Game = game, NeedsMigration = NeedsMigration(game), StoreOutcome = store };
+
+        EngineLog.Warning($"The save could not be read: {problem}");
+        var keptAside = new List<string>();
+        KeepAside(preferences, text, keptAside);
+
+        if (preferences.TryGetBackupString(Key, out string backup) && backup != text)
+        {
+            if (TryFromJson(backup, out var fromBackup, out string backupProblem))
+            {
+                EngineLog.Warning("The save was restored from the backup copy");
+                return new SaveLoadResult
+                {
+                    Outcome = SaveLoadOutcome.RecoveredFromBackup, Game = fromBackup, NeedsMigration = NeedsMigration(fromBackup),
+                    KeptAside = keptAside, Problem = problem, StoreOutcome = store,
+                };
+            }
+            EngineLog.Warning($"The backup copy of the save could not be read either: {backupProblem}");
+            // The next flush replaces the backup file: keep this copy too.
+            KeepAside(preferences, backup, keptAside);
+        }
+
+        EngineLog.Warning("A new game was started; the unreadable save is kept aside");
+        return new SaveLoadResult
+        {
+            Outcome = SaveLoadOutcome.StartedNew, Game = NewGame(createNewGame), KeptAside = keptAside, Problem = problem, StoreOutcome = store,
+        };
+    }
+
+    public static bool NeedsMigration(KoGame game) => game.version <= 3;
+
+    private static KoGame NewGame(Func<KoGame> createNewGame)
+    {
+        var game = createNewGame();
+        game.version = Constants.JsonGameVersion;
+        return game;
+    }
+
+    private static void KeepAside(IPreferences preferences, string text, List<string> keptAside)
+    {
+        string? path = preferences.KeepAside(Key, text);
+        if (path != null)
+        {
+            keptAside.Add(path);
+            return;
+        }
+        // No file could be written beside the store: keep the text inside the store instead,
+        // so the next save cannot overwrite the only copy.
+        string key = KeptAsideKey;
+        for (int i = 2; preferences.HasKey(key) && preferences.GetString(key) != text; i++)
+            key = $"{KeptAsideKey}{i}";
+        preferences.SetString(key, text);
+        keptAside.Add(key);
+        EngineLog.Warning($"Unreadable save kept in the preferences under '{key}'");
+    }
+}
