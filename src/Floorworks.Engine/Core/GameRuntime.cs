@@ -133,6 +133,8 @@ public sealed partial class GameRuntime
     {
         _destroyQueue.Add(node);
         NotifyTreeChanged();
+        // A scene root destroyed directly unloads its scene, so the list of loaded scenes stays true.
+        if (node.Parent is null) Scenes.OnRootDestroyRequested(node);
     }
 
     /// <summary>Runs the deferred destroys requested so far (end of frame).</summary>

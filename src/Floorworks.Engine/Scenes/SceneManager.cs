@@ -107,6 +107,17 @@ public sealed class SceneManager
         sceneUnloadedEvent.Invoke(scene);
     }
 
+    internal void OnRootDestroyRequested(Node root)
+    {
+        _persistent.Remove(root);
+        for (int i = 0; i < _loaded.Count; i++)
+            if (ReferenceEquals(_loaded[i].Root, root))
+            {
+                Unload(_loaded[i]);
+                return;
+            }
+    }
+
     /// <summary>
     /// Keeps <paramref name="node"/> alive across scene changes: it leaves its scene and becomes
     /// a root of its own. Focus changes reach persistent objects after every scene.

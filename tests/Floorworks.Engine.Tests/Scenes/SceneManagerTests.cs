@@ -64,6 +64,23 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void Destroying_a_scene_root_directly_unloads_the_scene_once()
+    {
+        var log = new List<string>();
+        using var test = WithScenes(log, "Game", "Menu");
+        var menu = test.Runtime.Scenes.Load("Menu", LoadMode.Additive);
+        test.Step();
+        log.Clear();
+
+        menu.Root.Destroy();
+        Assert.False(test.Runtime.Scenes.IsLoaded("Menu"));
+        Assert.False(test.Runtime.Scenes.Unload("Menu"));
+        test.Step();
+        Assert.Equal(["unloaded Menu", "Menu:Destroyed"], log);
+        Assert.NotSame(menu, test.Runtime.Scenes.Load("Menu", LoadMode.Additive));
+    }
+
+    [Fact]
     public void Loading_an_unknown_scene_or_a_builder_without_a_root_fails_clearly()
     {
         using var test = new TestHost();
