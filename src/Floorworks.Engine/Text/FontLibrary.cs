@@ -25,6 +25,8 @@ public sealed partial class FontLibrary
     private bool _dirty;
     private int _retiredAtFrame = -1;
     private int _lastFrame = -1;
+    private int _evictedAtFrame = int.MinValue / 2;
+    private const int EvictFrames = 600;
 
     /// <summary>Fonts from the <c>Fonts</c> folder beside the executable.</summary>
     public FontLibrary() : this(DefaultFolder) { }
@@ -73,11 +75,15 @@ public sealed partial class FontLibrary
 
     /// <summary>Pixels per em that text of <paramref name="size"/> canvas units is rasterised at.</summary>
     public static int PixelSizeFor(float size, float canvasScale) =>
-        Math.Clamp((int)MathF.Round(size * canvasScale), 1, 4095);
+        Math.Clamp((int)MathF.Round(size * canvasScale), 1, MaxPixelSize);
+
+    // Beyond this em size glyphs are stretched instead: a page must hold more than a few of them.
+    private const int MaxPixelSize = 400;
+    private const int MaxOutlineQuarterPixels = 4 * 48;
 
     /// <summary>Outline widths are kept in quarter pixels, so near-equal widths share an atlas.</summary>
     internal static int OutlineQuarterPixelsFor(float width, float canvasScale) =>
-        width <= 0f ? 0 : Math.Clamp((int)MathF.Round(width * canvasScale * 4f), 1, 4095);
+        width <= 0f ? 0 : Math.Clamp((int)MathF.Round(width * canvasScale * 4f), 1, MaxOutlineQuarterPixels);
 
     /// <summary>
     /// Called by every text before it asks for glyphs in a frame: a new renderer or canvas scale
@@ -104,9 +110,15 @@ public sealed partial class FontLibrary
             _scale = context.CanvasScale;
             Generation++;
         }
-        else if (context.CanvasScale != _scale || _atlasBytes > AtlasBudgetBytes)
+        else if (context.CanvasScale != _scale)
         {
             _scale = context.CanvasScale;
+            InvalidateAtlases(context.Frame);
+        }
+        else if (_atlasBytes > AtlasBudgetBytes && context.Frame - _evictedAtFrame > EvictFrames)
+        {
+            // Sizes that auto-shrink or an animation left behind pile up; start over, at most now and then.
+            _evictedAtFrame = context.Frame;
             InvalidateAtlases(context.Frame);
         }
     }

@@ -76,7 +76,8 @@ internal sealed class GlyphAtlas
     private readonly List<GlyphPage> _pages = new();
     private readonly GlyphEntry[] _fast = new GlyphEntry[TrueTypeFont.FastRange];
     private readonly Dictionary<int, GlyphEntry> _other = new();
-    private readonly int _pageSide;
+    private const int MaxPageSide = 2048;
+    private readonly int _pageWidth, _pageHeight;
 
     public GlyphAtlas(FontLibrary library, TrueTypeFont font, int pixelSize, int outlineQuarterPixels)
     {
@@ -84,13 +85,19 @@ internal sealed class GlyphAtlas
         _font = font;
         PixelSize = pixelSize;
         OutlineQuarterPixels = outlineQuarterPixels;
-        float outline = outlineQuarterPixels / 4f;
-        // Room for about two hundred glyphs on the first page: ASCII plus the accented letters a language adds.
-        int cell = GlyphPage.CellSize((int)MathF.Ceiling(pixelSize * 1.1f + 2 * MathF.Ceiling(outline + 1)));
-        double area = 200.0 * cell * cell * 0.7;
-        int side = 64;
-        while (side * side < area && side < 2048) side *= 2;
-        _pageSide = side;
+        // Room for ASCII and a few dozen accented letters on the first page. Glyphs average about
+        // half an em wide; a shelf is as tall as its tallest glyph, about an em.
+        int grow = outlineQuarterPixels > 0 ? (int)MathF.Ceiling(outlineQuarterPixels / 4f) + 1 : 0;
+        float cellW = 0.55f * pixelSize + 2 * grow + 2, cellH = 1.05f * pixelSize + 2 * grow + 2;
+        double needed = 150.0 * cellW * cellH;
+        int w = 64, h = 64;
+        while ((double)w * h < needed && h < MaxPageSide)
+        {
+            if (w == h) w *= 2;
+            else h *= 2;
+        }
+        _pageWidth = w;
+        _pageHeight = h;
         for (int c = 0x21; c < 0x7F; c++) Get(c);
     }
 
@@ -141,8 +148,7 @@ internal sealed class GlyphAtlas
         int x = 0, y = 0;
         if (page is null || !page.TryAdd(coverage, w, h, out x, out y))
         {
-            int side = Math.Max(_pageSide, NextPow2(GlyphPage.CellSize(Math.Max(w, h))));
-            page = new GlyphPage(side, side);
+            page = new GlyphPage(Math.Max(_pageWidth, NextPow2(GlyphPage.CellSize(w))), Math.Max(_pageHeight, NextPow2(GlyphPage.CellSize(h))));
             _pages.Add(page);
             page.TryAdd(coverage, w, h, out x, out y);
         }
@@ -170,7 +176,7 @@ internal sealed class GlyphAtlas
         int ow = w + 2 * grow, oh = h + 2 * grow;
         var output = new byte[ow * oh];
         int side = 2 * grow + 1;
-        Span<float> distance = stackalloc float[side * side];
+        var distance = new float[side * side];
         for (int dy = -grow; dy <= grow; dy++)
             for (int dx = -grow; dx <= grow; dx++)
                 distance[(dy + grow) * side + dx + grow] = MathF.Sqrt(dx * dx + dy * dy);

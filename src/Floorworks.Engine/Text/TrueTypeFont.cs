@@ -64,7 +64,10 @@ public sealed unsafe class TrueTypeFont
 
     public float Advance(int codepoint, float size) => AdvanceUnits(codepoint) * Scale(size);
 
-    /// <summary>Pair adjustment to add between <paramref name="left"/> and <paramref name="right"/> (usually negative or zero).</summary>
+    /// <summary>
+    /// Pair adjustment to add between <paramref name="left"/> and <paramref name="right"/>, from the
+    /// font's kerning table. The Open Sans files we ship carry none, so with them this is zero.
+    /// </summary>
     public float Kerning(int left, int right, float size) => KerningUnits(left, right) * Scale(size);
 
     /// <summary>True when the font has a real glyph (not the missing-glyph box) for the character.</summary>
@@ -87,7 +90,8 @@ public sealed unsafe class TrueTypeFont
         int key = (left << 16) | (right & 0xFFFF);
         if (_kerning.TryGetValue(key, out var k)) return k;
         // Font lookups walk the kerning tables; pairs repeat endlessly in counters, so keep each answer.
-        k = (short)stbtt_GetGlyphKernAdvance(_info, GlyphIndex(left), GlyphIndex(right));
+        int a = GlyphIndex(left), b = GlyphIndex(right);
+        k = a == 0 || b == 0 ? (short)0 : (short)stbtt_GetGlyphKernAdvance(_info, a, b);
         _kerning[key] = k;
         return k;
     }

@@ -20,8 +20,9 @@ public class FontMetricsTests
         Assert.Equal(2 * f.Advance('W', 40), f.Advance('W', 80), 3);
         Assert.True(f.Advance('W', 40) > 2 * f.Advance('i', 40));
         Assert.True(f.Advance(' ', 40) > 0);
-        // A classic kerning pair pulls together, and never pushes apart.
-        Assert.True(f.Kerning('A', 'V', 40) <= 0f);
+        // Digits share one advance and never kern, so a counter does not wobble as it counts.
+        Assert.Equal(f.Advance('1', 40), f.Advance('8', 40));
+        Assert.Equal(0f, f.Kerning('1', '7', 40));
     }
 
     [Fact]
