@@ -28,6 +28,7 @@ public sealed class Image : Component, IDrawable
     private Sprite? _sprite;
     private Sprite? _resolved;
     private SpriteRegistry? _resolvedFrom;
+    private int _resolvedVersion;
     private bool _missingLogged;
     private float _fillAmount = 1f;
 
@@ -41,6 +42,7 @@ public sealed class Image : Component, IDrawable
             _spriteName = value;
             _sprite = null;
             _resolved = null;
+            _resolvedFrom = null;
             _missingLogged = false;
         }
     }
@@ -54,6 +56,7 @@ public sealed class Image : Component, IDrawable
             _sprite = value;
             _spriteName = null;
             _resolved = null;
+            _resolvedFrom = null;
         }
     }
 
@@ -100,14 +103,18 @@ public sealed class Image : Component, IDrawable
         if (_spriteName is null) return null;
         var registry = Node?.Runtime?.Sprites;
         if (registry is null) return null;
-        if (_resolved != null && ReferenceEquals(_resolvedFrom, registry)) return _resolved;
-        // Looked up again while missing: sprites may be registered after the scene is built.
+        if (ReferenceEquals(_resolvedFrom, registry) && _resolvedVersion == registry.Version) return _resolved;
+        // Looked up again whenever the registry changed: atlases are painted after some scenes
+        // are built, and a factory look can be unloaded and another registered under the same names.
+        _resolvedFrom = registry;
+        _resolvedVersion = registry.Version;
         if (registry.TryGet(_spriteName, out var s))
         {
             _resolved = s;
-            _resolvedFrom = registry;
+            _missingLogged = false;
             return s;
         }
+        _resolved = null;
         if (!_missingLogged)
         {
             _missingLogged = true;

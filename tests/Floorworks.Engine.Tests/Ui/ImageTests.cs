@@ -232,4 +232,22 @@ public class ImageTests
         Assert.Equal(new RectF(250, 200, 50, 100), quad.Destination);
         Assert.Equal(new RectF(35, 20, -25, 50), quad.Source);
     }
+
+    [Fact]
+    public void A_sprite_name_follows_the_registry_when_a_look_is_swapped()
+    {
+        var rt = DrawHarness.NewRuntime();
+        var (root, image) = ImageNode(new(100, 100));
+        rt.AddRoot(root);
+        var brick = new Sprite("Wall", 5, new RectF(0, 0, 8, 8));
+        rt.Sprites.Register(brick);
+        image.SpriteName = "Wall";
+        Assert.Equal(5, Assert.Single(DrawHarness.Draw(root).Quads).TextureId);
+
+        // The old look is unloaded and the steel one registered under the same names.
+        rt.Sprites.Remove(brick);
+        Assert.Empty(DrawHarness.Draw(root).Quads);
+        rt.Sprites.Register(new Sprite("Wall", 6, new RectF(0, 0, 8, 8)));
+        Assert.Equal(6, Assert.Single(DrawHarness.Draw(root).Quads).TextureId);
+    }
 }
