@@ -1,0 +1,403 @@
+using Floorworks.Engine;
+
+namespace Floorworks.Sim;
+
+public sealed record SimOptions(
+    int Days,
+    int ActiveMinutesPerDay,
+    int SessionsPerDay,
+    int FirstSessionMinutes,
+    double TapEfficiency,
+    double PaybackMinutes,
+    bool WatchAds,
+    bool UseSuperCash,
+    double StepSeconds);
+
+public sealed record Milestone(TimeSpan At, string Kind, string What);
+
+public sealed record IncomeSample(TimeSpan At, double PerSecond, bool Active);
+
+/// <summary>
+/// A simple greedy player on the real rules. While a session runs, the factory on screen earns
+/// its stages' rates (the slowest of floors, elevator and forklifts, the same figures the
+/// offline income takes a tenth of); a unit without supervisor runs only while tapped, which
+/// the tap efficiency stands for. Every other open factory earns offline income and is
+/// collected when a session starts. The player buys the upgrade with the best income gain per
+/// price, as long as it pays itself back within the payback limit; otherwise it saves for the
+/// next factory or sector.
+/// </summary>
+public sealed class GreedyPlayer
+{
+    private readonly GameContext _ctx;
+    private readonly SimClock _clock;
+    private readonly SimOptions _options;
+    private KoSector _sector;
+    private KoFactory _factory;
+    private readonly HashSet<string> _seen = new();
+
+    public List<Milestone> Milestones { get; } = new();
+    public List<IncomeSample> Income { get; } = new();
+    public int AdsWatched { get; private set; }
+    public int LevelsBought { get; private set; }
+
+    public GreedyPlayer(GameContext ctx, SimClock clock, SimOptions options)
+    {
+        _ctx = ctx;
+        _clock = clock;
+        _options = options;
+        _factory = ctx.Game.GetCurrentFactoryById() ?? throw new InvalidOperationException("the game has no factory");
+        _sector = ctx.Game.GetCurrentSectorById() ?? throw new InvalidOperationException("the game has no sector");
+    }
+
+    private KoGame Game => _ctx.Game;
+    private KoFactoryFactors Factors => _ctx.GetFactoryFactors(_sector);
+    private CashResearchAndMoreType Coin => _sector.coinType;
+
+    public void Run()
+    {
+        var waking = TimeSpan.FromHours(16);
+        for (int day = 0; day < _options.Days; day++)
+        {
+            for (int s = 0; s < _options.SessionsPerDay; s++)
+            {
+                var start = TimeSpan.FromDays(day) + waking / _options.SessionsPerDay * s;
+                double minutes = day == 0 && s == 0 ? _options.FirstSessionMinutes : _options.ActiveMinutesPerDay / (double)_options.SessionsPerDay;
+                if (start < _clock.Elapsed) start = _clock.Elapsed;
+                StayAway(start - _clock.Elapsed);
+                Play(TimeSpan.FromMinutes(minutes));
+            }
+        }
+    }
+
+    // --- away ---
+
+    private void StayAway(TimeSpan gap)
+    {
+        if (gap <= TimeSpan.Zero) return;
+        var step = TimeSpan.FromHours(1);
+        while (gap > TimeSpan.Zero)
+        {
+            var by = gap < step ? gap : step;
+            _clock.Advance(by);
+            gap -= by;
+            Income.Add(new IncomeSample(_clock.Elapsed, OfflinePerSecond(null), false));
+        }
+    }
+
+    private double OfflinePerSecond(KoFactory? except)
+    {
+        double sum = 0;
+        foreach (var (sector, factory) in OpenFactories())
+            if (factory != except) sum += factory.GetInactivePerSecond();
+        return sum;
+    }
+
+    private IEnumerable<(KoSector sector, KoFactory factory)> OpenFactories()
+    {
+        foreach (var sector in Game.sectors)
+        {
+            if (!sector.isOpen) continue;
+            foreach (var factory in sector.factories)
+                if (factory.factoryState == FactoryState.Open) yield return (sector, factory);
+        }
+    }
+
+    // --- a session ---
+
+    private void Play(TimeSpan length)
+    {
+        // Coming back: the offline earnings dialog and the collect list pay every open factory.
+        foreach (var (sector, factory) in OpenFactories())
+        {
+            double earned = _ctx.GetInactiveUntilNow(factory);
+            if (Game.inactiveX2) earned *= 2;
+            if (earned > 0) _ctx.AddCash(earned, sector.coinType);
+            factory.lastTimeOnline.SetTimeNow(_clock);
+        }
+        foreach (var boost in Game.userBoosts.ToList()) _ctx.UseBoost(boost, _factory);
+
+        var end = _clock.Elapsed + length;
+        var dt = TimeSpan.FromSeconds(_options.StepSeconds);
+        var nextSample = _clock.Elapsed;
+        while (_clock.Elapsed < end)
+        {
+            if (_options.WatchAds && !_factory.IsAdBoostRunning(_clock) && _factory.TryToAddMinutesToAdBoost(_clock)) AdsWatched++;
+            if (_factory.commonBoostTimeLeft != null && !_factory.IsBoostRunning(_clock) && _factory.activeBoosts.Count > 0) _factory.UpdateBoostList(_clock);
+            TickSupervisors();
+            TickStructure();
+
+            double rate = ActiveRate(_factory);
+            _ctx.AddCashWithBoosts(rate * _options.StepSeconds, Coin, _factory);
+
+            for (int k = 0; k < 500 && BuyOnce(); k++) { }
+
+            if (_clock.Elapsed >= nextSample)
+            {
+                Income.Add(new IncomeSample(_clock.Elapsed, rate * _factory.GetIncomeMultiplier(Game, _clock) + OfflinePerSecond(_factory), true));
+                nextSample += TimeSpan.FromMinutes(1);
+            }
+            _clock.Advance(dt);
+        }
+
+        _factory.lastTimeOnline.SetTimeNow(_clock);
+        Game.lastTimeOnline.SetTimeNow(_clock);
+    }
+
+    // --- rates ---
+
+    private double Tap(KoFloor unit) => unit.hasSupervisor ? 1 : _options.TapEfficiency;
+
+    private struct Stages
+    {
+        public double Floors, Elevator, Forklift;
+        public readonly double Rate => Math.Min(Floors, Math.Min(Elevator, Forklift));
+    }
+
+    private Stages StagesOf(KoFactory factory)
+    {
+        var s = new Stages();
+        foreach (var floor in factory.floors)
+            if (floor.floorState == FloorState.Open) s.Floors += floor.GetTotalInactive(floor.level) * Tap(floor);
+        s.Elevator = factory.koElevator.GetTotalInactive(factory.koElevator.level) * Tap(factory.koElevator);
+        s.Forklift = factory.koForklift.GetTotalInactive(factory.koForklift.level) * Tap(factory.koForklift);
+        return s;
+    }
+
+    private double ActiveRate(KoFactory factory) => factory.floorOpen < 0 ? 0 : StagesOf(factory).Rate;
+
+    // --- supervisors and structures ---
+
+    private void TickSupervisors()
+    {
+        foreach (var unit in _factory.GetUnits())
+        {
+            var supervisor = unit.supervisorSelected;
+            if (!unit.hasSupervisor || !supervisor.IsInit) continue;
+            switch (supervisor.supervisorState)
+            {
+                case KoSupervisor.SupervisorState.Boosting when supervisor.boostKoTimeLeft?.IsActive(_clock) != true:
+                    supervisor.supervisorState = KoSupervisor.SupervisorState.Recovering;
+                    break;
+                case KoSupervisor.SupervisorState.Recovering when supervisor.recoveryKoTimeLeft?.IsActive(_clock) != true:
+                    supervisor.supervisorState = KoSupervisor.SupervisorState.NotBoosting;
+                    break;
+                case KoSupervisor.SupervisorState.NotBoosting:
+                    supervisor.BoostSupervisor(_clock);
+                    break;
+            }
+        }
+    }
+
+    private KoStructure? BlockingStructure()
+    {
+        int n = _factory.floorOpen;
+        if (n < 0 || n > 24 || (n + 1) % GameFactors.Structure.Every != 0) return null;
+        var structure = _factory.GetCurrentStructure();
+        return structure == null || structure.structureState == StructureState.Step3Finished ? null : structure;
+    }
+
+    private void TickStructure()
+    {
+        var structure = BlockingStructure();
+        if (structure is not { structureState: StructureState.Step1Started }) return;
+        var left = structure.koTimeLeft?.GetTimeSpanLeft(_clock) ?? TimeSpan.Zero;
+        if (left > TimeSpan.Zero && _options.UseSuperCash)
+        {
+            double cost = Math.Truncate((double)((float)(left.TotalSeconds / 60) * 1.1f));
+            if (_ctx.TrySpendCash(cost, CashResearchAndMoreType.SuperCash)) left = TimeSpan.Zero;
+        }
+        if (left > TimeSpan.Zero) return;
+        structure.structureState = StructureState.Step3Finished;
+        int index = Array.IndexOf(_factory.structures, structure);
+        Mark("structure", $"{_factory.factoryId} structure {index + 1}");
+        for (int f = _factory.floorOpen + 1; f < Math.Min(_factory.floors.Count, _factory.floorOpen + 6); f++)
+            _factory.floors[f].floorState = f == _factory.floorOpen + 1 ? FloorState.CloseWithButtons : FloorState.CloseWithoutButtons;
+    }
+
+    // --- buying ---
+
+    private enum Action { None, Level, OpenFloor, Structure, Supervisor }
+
+    private bool BuyOnce()
+    {
+        if (TryOpenSector() || TryOpenFactory() || TryPrestige()) return true;
+
+        var stages = StagesOf(_factory);
+        double rate = _factory.floorOpen < 0 ? 0 : stages.Rate;
+        var best = Action.None;
+        KoFloor? bestUnit = null;
+        double bestRatio = 0, bestPrice = 0, bestGain = 0;
+
+        void Consider(Action action, KoFloor? unit, double gain, double price, double ratioPrice)
+        {
+            if (gain <= 0 || !(price >= 0) || !double.IsFinite(price)) return;
+            double ratio = gain / Math.Max(ratioPrice, 1e-9);
+            if (ratio > bestRatio) { best = action; bestUnit = unit; bestRatio = ratio; bestPrice = price; bestGain = gain; }
+        }
+
+        var factors = Factors;
+        if (_factory.floorOpen >= 0)
+        {
+            foreach (var unit in _factory.GetUnits())
+            {
+                bool open = unit is KoElevator or KoForklift || unit.floorState == FloorState.Open;
+                if (!open || unit.level.level >= unit.GetMaxLevels() - 1) continue;
+                unit.LevelModelToIncrease(1, factors);
+                var planned = unit.GetPlannedLevel()!;
+                double delta = (unit.GetTotalInactive(planned) - unit.GetTotalInactive(unit.level)) * Tap(unit);
+                Consider(Action.Level, unit, With(stages, unit, delta).Rate - rate, unit.GetPriceTotalLevels(), unit.GetPriceTotalLevels());
+
+                if (!unit.hasSupervisor)
+                {
+                    double full = unit.GetTotalInactive(unit.level) * (1 - Tap(unit));
+                    double price = _factory.GetPriceSupervisorFor(unit);
+                    Consider(Action.Supervisor, unit, With(stages, unit, full).Rate - rate, price, price);
+                }
+            }
+        }
+
+        int next = _factory.floorOpen + 1;
+        if (next < _factory.floors.Count)
+        {
+            var floor = _factory.floors[next];
+            var withFloor = stages;
+            withFloor.Floors += floor.GetTotalInactive(floor.level) * Tap(floor);
+            double gain = (next == 0 ? withFloor.Rate : withFloor.Rate - rate);
+            var blocking = BlockingStructure();
+            if (blocking == null) Consider(Action.OpenFloor, floor, gain, floor.coinsToOpenFloor, floor.coinsToOpenFloor);
+            else if (blocking.structureState == StructureState.Step0NotStarted)
+                Consider(Action.Structure, floor, gain, blocking.price, blocking.price + floor.coinsToOpenFloor);
+        }
+
+        if (best == Action.None || !_ctx.HasEnoughCash(bestPrice, Coin)) return false;
+        // Saving up: a slow payback waits while a factory or sector is still to be bought.
+        bool target = NextFactory() != null || NextSector() != null;
+        if (target && best == Action.Level && bestPrice / bestGain > _options.PaybackMinutes * 60) return false;
+
+        switch (best)
+        {
+            case Action.Level:
+                if (_ctx.BuyLevels(bestUnit!, 1, _sector)) { LevelsBought++; return true; }
+                return false;
+            case Action.Supervisor:
+                return Hire(bestUnit!);
+            case Action.OpenFloor:
+                return OpenFloor(bestUnit!);
+            case Action.Structure:
+                var structure = BlockingStructure()!;
+                if (!_ctx.TrySpendCash(structure.price, Coin)) return false;
+                structure.koTimeLeft = KoTimeLeft.Create(true, structure.minutesToOpen, _clock);
+                structure.structureState = StructureState.Step1Started;
+                TickStructure();
+                return true;
+        }
+        return false;
+    }
+
+    private static Stages With(Stages s, KoFloor unit, double delta)
+    {
+        if (unit is KoElevator) s.Elevator += delta;
+        else if (unit is KoForklift) s.Forklift += delta;
+        else s.Floors += delta;
+        return s;
+    }
+
+    private bool Hire(KoFloor unit)
+    {
+        double price = _factory.GetPriceSupervisorFor(unit);
+        if (!_ctx.TrySpendCash(price, Coin)) return false;
+        var supervisor = _ctx.GenerateSupervisor(unit);
+        _factory.GetSupervisorsFor(unit).Add(supervisor);
+        supervisor.isSelected = true;
+        unit.supervisorSelected = supervisor;
+        unit.hasSupervisor = true;
+        _factory.SetPriceSupervisorFor(unit, Factors);
+        return true;
+    }
+
+    private bool OpenFloor(KoFloor floor)
+    {
+        if (!_ctx.TrySpendCash(floor.coinsToOpenFloor, Coin)) return false;
+        floor.floorState = FloorState.Open;
+        _factory.floorOpen = floor.floorNumber;
+        if (floor.floorNumber == 0)
+        {
+            _factory.firstLevelOpenTime.SetTimeNow(_clock);
+            _factory.koElevator.SetChevronPrices(Factors);
+            _factory.koForklift.SetChevronPrices(Factors);
+        }
+        floor.SetChevronPrices(Factors);
+        int after = floor.floorNumber + 1;
+        if (after < _factory.floors.Count && after % GameFactors.Structure.Every != 0) _factory.floors[after].floorState = FloorState.CloseWithButtons;
+        Mark("floor", $"{_factory.factoryId} floor {floor.floorNumber + 1}");
+        return true;
+    }
+
+    private (KoSector sector, KoFactory factory)? NextFactory()
+    {
+        foreach (var sector in Game.sectors)
+        {
+            if (!sector.isOpen) continue;
+            foreach (var factory in sector.factories)
+                if (factory.factoryState == FactoryState.WaitingForMoney) return (sector, factory);
+        }
+        return null;
+    }
+
+    private KoSector? NextSector()
+    {
+        foreach (var sector in Game.sectors)
+            if (!sector.isOpen) return sector;
+        return null;
+    }
+
+    private bool TryOpenFactory()
+    {
+        if (NextFactory() is not var (sector, factory)) return false;
+        if (!_ctx.TrySpendCash(factory.coinsToOpen, sector.coinType)) return false;
+        factory.factoryState = FactoryState.Open;
+        int index = sector.factories.IndexOf(factory);
+        if (index + 1 < sector.factories.Count && sector.factories[index + 1].factoryState == FactoryState.Close)
+            sector.factories[index + 1].factoryState = FactoryState.WaitingForMoney;
+        Mark("factory", $"{sector.sectorId} {factory.factoryId}");
+        MoveTo(sector, factory);
+        return true;
+    }
+
+    private bool TryOpenSector()
+    {
+        var sector = NextSector();
+        if (sector == null || !_ctx.TrySpendCash(sector.openPrice, sector.coinToOpenType)) return false;
+        sector.isOpen = true;
+        Mark("sector", sector.sectorId);
+        if (sector.factories.Count > 0 && sector.factories[0].factoryState == FactoryState.Open) MoveTo(sector, sector.factories[0]);
+        return true;
+    }
+
+    private bool TryPrestige()
+    {
+        if (_factory.floorOpen < _factory.floors.Count - 1 || _factory.prestigeLevel >= GameFactors.MaxPrestigeLevel) return false;
+        var entry = _ctx.Prestige.GetKoFactoryPrestigeLevel(_sector, _factory, _factory.prestigeLevel + 1);
+        if (entry is not var (level, sectorFactor)) return false;
+        if (!_ctx.TrySpendCash(level.cost * sectorFactor, Coin)) return false;
+        _factory.SetNewFactoryPrestigeLevel(level.multiplier, _sector, Game.koCash, _ctx.FactoriesFactors);
+        Mark("prestige", $"{_factory.factoryId} prestige {_factory.prestigeLevel}");
+        return true;
+    }
+
+    private void MoveTo(KoSector sector, KoFactory factory)
+    {
+        _factory.lastTimeOnline.SetTimeNow(_clock);
+        _sector = sector;
+        _factory = factory;
+        Game.currentSectorId = sector.sectorId;
+        Game.currentFactoryId = factory.factoryId;
+        double earned = _ctx.GetInactiveUntilNow(factory);
+        if (earned > 0) _ctx.AddCash(earned, sector.coinType);
+    }
+
+    private void Mark(string kind, string what)
+    {
+        if (_seen.Add(kind + what)) Milestones.Add(new Milestone(_clock.Elapsed, kind, what));
+    }
+}

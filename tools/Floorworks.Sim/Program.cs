@@ -1,0 +1,139 @@
+using System.CommandLine;
+using System.Globalization;
+using Floorworks.Engine;
+using Spectre.Console;
+
+namespace Floorworks.Sim;
+
+public static class Program
+{
+    // dotnet run --project tools/Floorworks.Sim -- --days 4 --active-minutes 120 --sessions 6 --csv out --plot income.png
+    public static int Main(string[] args)
+    {
+        var days = new Option<int>("--days") { Description = "days of play to simulate", DefaultValueFactory = _ => 4 };
+        var active = new Option<int>("--active-minutes") { Description = "minutes of active play per day", DefaultValueFactory = _ => 120 };
+        var sessions = new Option<int>("--sessions") { Description = "sessions per day, spread over 16 waking hours; the gaps between are offline", DefaultValueFactory = _ => 6 };
+        var first = new Option<int>("--first-session-minutes") { Description = "length of the very first session", DefaultValueFactory = _ => 30 };
+        var tap = new Option<double>("--tap-efficiency") { Description = "share of the time a unit without supervisor runs while the player taps (0..1)", DefaultValueFactory = _ => 0.6 };
+        var payback = new Option<double>("--payback-minutes") { Description = "a level that pays back slower than this waits while a factory or sector is still to buy", DefaultValueFactory = _ => 20 };
+        var ads = new Option<bool>("--ads") { Description = "watch an advertisement whenever the ad boost is off", DefaultValueFactory = _ => false };
+        var superCash = new Option<bool>("--super-cash") { Description = "finish structures with super cash when it suffices", DefaultValueFactory = _ => true };
+        var step = new Option<double>("--step-seconds") { Description = "simulation step while playing", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "seed of the random source", DefaultValueFactory = _ => 1 };
+        var content = new Option<string?>("--content") { Description = "folder with Game.json, FactoriesFactors.json and Prestige.json" };
+        var csv = new Option<string?>("--csv") { Description = "write milestones.csv and income.csv into this folder" };
+        var plot = new Option<string?>("--plot") { Description = "draw income per second over time (log scale) into this PNG" };
+
+        var root = new RootCommand("Plays the shipped content headless with the game's rules on a fake clock and reports the pacing.")
+        {
+            days, active, sessions, first, tap, payback, ads, superCash, step, seed, content, csv, plot,
+        };
+        root.SetAction(result =>
+        {
+            var options = new SimOptions(
+                result.GetValue(days), result.GetValue(active), Math.Max(1, result.GetValue(sessions)), result.GetValue(first),
+                Math.Clamp(result.GetValue(tap), 0.01, 1), result.GetValue(payback), result.GetValue(ads), result.GetValue(superCash),
+                Math.Max(0.1, result.GetValue(step)));
+            return Run(options, result.GetValue(seed), result.GetValue(content) ?? SimContent.DefaultDirectory(), result.GetValue(csv), result.GetValue(plot));
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    private static int Run(SimOptions options, int seed, string contentDir, string? csvDir, string? plotFile)
+    {
+        var clock = new SimClock(new DateTimeOffset(2026, 1, 5, 8, 0, 0, TimeSpan.Zero));
+        GameContext context;
+        try
+        {
+            context = SimContent.NewGame(contentDir, clock, new GameRandom(seed));
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            AnsiConsole.MarkupLineInterpolated($"[red]{e.Message}[/]");
+            return 2;
+        }
+
+        var player = new GreedyPlayer(context, clock, options);
+        player.Run();
+
+        SimReport.Print(player, options);
+        if (csvDir != null) SimReport.WriteCsv(player, csvDir);
+        if (plotFile != null) SimReport.Plot(player, plotFile);
+        return 0;
+    }
+}
+
+public static class SimReport
+{
+    public static string Duration(TimeSpan t) =>
+        t.TotalHours >= 24 ? $"{(int)t.TotalDays}d {t.Hours:00}h {t.Minutes:00}m"
+        : t.TotalMinutes >= 60 ? $"{(int)t.TotalHours}h {t.Minutes:00}m"
+        : $"{(int)t.TotalMinutes}m {t.Seconds:00}s";
+
+    public static void Print(GreedyPlayer player, SimOptions options)
+    {
+        var table = new Table().Title($"Milestones ({options.Days} days, {options.ActiveMinutesPerDay} active min/day in {options.SessionsPerDay} sessions)");
+        table.AddColumn("time").AddColumn("kind").AddColumn("milestone");
+        foreach (var m in player.Milestones)
+            table.AddRow(Duration(m.At), m.Kind, m.What);
+        AnsiConsole.Write(table);
+
+        var income = new Table().Title("Income per second");
+        income.AddColumn("time").AddColumn(new TableColumn("per second").RightAligned()).AddColumn("playing");
+        var step = TimeSpan.FromHours(6);
+        var next = TimeSpan.Zero;
+        foreach (var s in player.Income)
+        {
+            if (s.At < next) continue;
+            income.AddRow(Duration(s.At), s.PerSecond.ToString("G4", CultureInfo.InvariantCulture), s.Active ? "yes" : "");
+            next = s.At + step;
+        }
+        AnsiConsole.Write(income);
+        AnsiConsole.MarkupLineInterpolated($"levels bought: {player.LevelsBought}, advertisements watched: {player.AdsWatched}");
+    }
+
+    public static void WriteCsv(GreedyPlayer player, string directory)
+    {
+        Directory.CreateDirectory(directory);
+        using (var w = new StreamWriter(Path.Combine(directory, "milestones.csv")))
+        {
+            w.WriteLine("seconds,time,kind,milestone");
+            foreach (var m in player.Milestones)
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{m.At.TotalSeconds:0},{Duration(m.At)},{m.Kind},\"{m.What}\""));
+        }
+        using (var w = new StreamWriter(Path.Combine(directory, "income.csv")))
+        {
+            w.WriteLine("seconds,per_second,active");
+            foreach (var s in player.Income)
+                w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.At.TotalSeconds:0},{s.PerSecond:R},{(s.Active ? 1 : 0)}"));
+        }
+    }
+
+    public static void Plot(GreedyPlayer player, string file)
+    {
+        var plt = new ScottPlot.Plot();
+        var points = player.Income.Where(s => s.PerSecond > 0).ToList();
+        double[] xs = points.Select(s => s.At.TotalHours).ToArray();
+        double[] ys = points.Select(s => Math.Log10(s.PerSecond)).ToArray();
+        var line = plt.Add.ScatterLine(xs, ys);
+        line.LegendText = "income per second";
+        foreach (var m in player.Milestones.Where(m => m.Kind is "factory" or "sector" or "prestige"))
+        {
+            var v = plt.Add.VerticalLine(m.At.TotalHours);
+            v.Text = m.What;
+            v.LinePattern = ScottPlot.LinePattern.Dashed;
+        }
+        var ticks = new ScottPlot.TickGenerators.NumericAutomatic
+        {
+            MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+            IntegerTicksOnly = true,
+            LabelFormatter = y => $"1e{y:0}",
+        };
+        plt.Axes.Left.TickGenerator = ticks;
+        plt.Axes.Left.Label.Text = "income per second (log)";
+        plt.Axes.Bottom.Label.Text = "hours since the first start";
+        plt.Title("Floorworks pacing");
+        plt.SavePng(file, 1400, 700);
+        AnsiConsole.MarkupLineInterpolated($"plot written to {file}");
+    }
+}
