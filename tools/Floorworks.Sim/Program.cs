@@ -47,7 +47,7 @@ public static class Program
         {
             context = SimContent.NewGame(contentDir, clock, new GameRandom(seed));
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
         {
             AnsiConsole.MarkupLineInterpolated($"[red]{e.Message}[/]");
             return 2;

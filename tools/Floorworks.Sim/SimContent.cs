@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Floorworks.Engine;
 
 namespace Floorworks.Sim;
@@ -7,15 +5,6 @@ namespace Floorworks.Sim;
 /// <summary>Reads the shipped content files and builds a new game from them, as a first start does.</summary>
 public static class SimContent
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     public static string DefaultDirectory()
     {
         foreach (var candidate in new[]
@@ -27,26 +16,13 @@ public static class SimContent
         return Path.Combine(AppContext.BaseDirectory, "Content");
     }
 
-    public static T Read<T>(string directory, string name)
-    {
-        string path = Path.Combine(directory, name + ".json");
-        if (!File.Exists(path)) throw new FileNotFoundException($"content file {path} is missing");
-        try
-        {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Json) ?? throw new InvalidDataException($"{path} is empty");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{path}: {e.Message}", e);
-        }
-    }
-
     /// <summary>A new game: every factory built from its kind's tuning, the directors drawn, now as its first moment.</summary>
     public static GameContext NewGame(string directory, TimeProvider clock, GameRandom random)
     {
-        var game = Read<KoGame>(directory, "Game");
-        var factors = Read<KoFactoriesFactors>(directory, "FactoriesFactors");
-        var prestige = Read<KoPrestige>(directory, "Prestige");
+        var content = GameContent.Load(new ContentTextAssets(directory));
+        var game = content.ReadGame();
+        var factors = content.GetFactoriesFactors();
+        var prestige = content.Prestige;
 
         foreach (var sector in game.sectors)
             foreach (var factory in sector.factories)

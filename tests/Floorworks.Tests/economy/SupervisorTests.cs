@@ -173,3 +173,28 @@ public class SupervisorTests
         },
     };
 }
+
+public class SupervisorLoadTests
+{
+    [Fact]
+    public void A_loaded_save_links_assigned_supervisors_to_the_hired_records()
+    {
+        var clock = EconomyFixture.Clock();
+        var game = new KoGame();
+        var sector = new KoSector { sectorId = "sector_0" };
+        var factory = EconomyFixture.Factory();
+        sector.factories.Add(factory);
+        game.sectors.Add(sector);
+        var hired = KoSupervisor.GenerateSupervisor(UnitType.Elevator, false, new GameRandom(2));
+        factory.elevatorSupervisors.Add(hired);
+        factory.koElevator.supervisorSelected = hired;
+        hired.isSelected = true;
+
+        var loaded = GameSave.FromJson(GameSave.ToJson(game));
+        var loadedFactory = loaded.sectors[0].factories[0];
+
+        Assert.Same(loadedFactory.elevatorSupervisors[0], loadedFactory.koElevator.supervisorSelected);
+        loadedFactory.koElevator.supervisorSelected.BoostSupervisor(clock);
+        Assert.Equal(KoSupervisor.SupervisorState.Boosting, loadedFactory.elevatorSupervisors[0].supervisorState);
+    }
+}

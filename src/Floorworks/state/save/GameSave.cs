@@ -71,8 +71,13 @@ public static class GameSave
     public static string ToJson(KoGame game) => Encoding.UTF8.GetString(ToUtf8(game));
 
     /// <summary>Reads a save text. Throws <see cref="SaveFormatException"/> when it is not valid JSON or does not fit the records.</summary>
-    public static KoGame FromUtf8(ReadOnlySpan<byte> utf8) =>
-        SaveReader.Parse(utf8, new SaveReader.Context(Key, isContent: false), KoGame.ReadJson);
+    public static KoGame FromUtf8(ReadOnlySpan<byte> utf8)
+    {
+        var game = SaveReader.Parse(utf8, new SaveReader.Context(Key, isContent: false), KoGame.ReadJson);
+        // The save holds an assigned supervisor twice; in play the unit and the hired list share one record.
+        game.RelinkAfterLoad();
+        return game;
+    }
 
     public static KoGame FromJson(string json)
     {
