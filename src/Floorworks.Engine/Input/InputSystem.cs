@@ -87,7 +87,9 @@ public sealed class InputSystem
         var down = FindUp<IPointerDownHandler>(_pressTarget);
         _downHandler = (Component?)down;
         _dragHandler = (Component?)FindUp<IDragHandler>(_pressTarget);
-        down?.OnPointerDown(new PointerEvent(pos, Vector2.Zero, pos, 0f));
+        var e = new PointerEvent(pos, Vector2.Zero, pos, 0f);
+        if (_dragHandler is IInitializeDragHandler init) init.OnInitializeDrag(e);
+        down?.OnPointerDown(e);
     }
 
     private void Move(Vector2 pos)
@@ -96,6 +98,10 @@ public sealed class InputSystem
         {
             _dragging = true;
             _clickEligible = false;
+            // The press becomes the drag's: a pressed button under it lets go and looks normal again.
+            if (!ReferenceEquals(_downHandler, _dragHandler) && _downHandler is IPointerUpHandler up && _downHandler.IsAlive)
+                up.OnPointerUp(new PointerEvent(pos, Vector2.Zero, _pressPosition, 0f));
+            if (!ReferenceEquals(_downHandler, _dragHandler)) _downHandler = null;
             var h = (IDragHandler)_dragHandler;
             h.OnBeginDrag(new PointerEvent(pos, Vector2.Zero, _pressPosition, 0f));
             // The first drag carries the whole way from the press, so nothing of the gesture is lost.

@@ -37,6 +37,12 @@ public interface IDragHandler : IPointerReceiver
     void OnEndDrag(in PointerEvent e);
 }
 
+/// <summary>A drag handler that wants to hear of every press that may become its drag (a gliding list stops).</summary>
+public interface IInitializeDragHandler : IDragHandler
+{
+    void OnInitializeDrag(in PointerEvent e);
+}
+
 /// <summary>The mouse wheel over this node; <see cref="PointerEvent.Wheel"/> is positive away from the user.</summary>
 public interface IScrollHandler : IPointerReceiver
 {

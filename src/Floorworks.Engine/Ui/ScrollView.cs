@@ -11,7 +11,7 @@ namespace Floorworks.Engine;
 /// through its <see cref="RectTransform.Translation"/>, which the scroll view owns. The viewport
 /// gets a <see cref="RectMask"/>, so rows outside it are neither drawn nor hit.
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAfterLayout
+public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandler, IAfterLayout
 {
     private Vector2 _offset;
     private Vector2? _pendingNormalized;
@@ -96,6 +96,9 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IAfter
     {
         if (Node.GetComponent<RectMask>() is null) Node.AddComponent<RectMask>();
     }
+
+    // A finger put on a gliding list stops it.
+    void IInitializeDragHandler.OnInitializeDrag(in PointerEvent e) => _velocity = Vector2.Zero;
 
     void IDragHandler.OnBeginDrag(in PointerEvent e)
     {

@@ -133,6 +133,19 @@ public class InputRoutingTests
         test.Load("Root", _ => root);
         test.Step();
 
+        var row1 = list.Content!.Children[1].GetComponent<Button>()!;
+        test.Input.PointerPosition = test.CenterOf("Root/List/Content/Row1");
+        test.Input.PointerDown = true;
+        test.Frame();
+        Assert.True(row1.IsPressed);
+        test.Input.PointerPosition += new Vector2(0, -50);
+        test.Frame(0.02f);
+        Assert.False(row1.IsPressed); // the press became the list's drag
+        test.Input.PointerDown = false;
+        test.Frame();
+        Assert.Equal(50f, list.ContentOffset.Y);
+        list.ContentOffset = Vector2.Zero;
+
         test.Drag("Root/List/Content/Row1", new Vector2(0, -250));
         Assert.Empty(clicks);
         Assert.Equal(250f, list.ContentOffset.Y);

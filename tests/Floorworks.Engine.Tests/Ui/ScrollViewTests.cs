@@ -110,6 +110,16 @@ public class ScrollViewTests
         test.Step(500);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
         Assert.InRange(scroll.ContentOffset.Y, glided, scroll.MaxOffset.Y);
+
+        // A press on a gliding list stops it where it is.
+        test.Drag("Root/List", new Vector2(0, 200), moves: 2);
+        Assert.NotEqual(Vector2.Zero, scroll.Velocity);
+        test.Input.PointerDown = true;
+        test.Frame(0.02f);
+        var stoppedAt = scroll.ContentOffset;
+        test.Input.PointerDown = false;
+        test.Step(20);
+        Assert.Equal(stoppedAt, scroll.ContentOffset);
         test.Dispose();
     }
 }
