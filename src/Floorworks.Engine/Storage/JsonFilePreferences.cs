@@ -81,6 +81,7 @@ public sealed class JsonFilePreferences : IPreferences
     {
         if (!_dirty) return;
         byte[] bytes = _values.ToJson();
+        bool oldFileMoved = false;
         try
         {
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -89,14 +90,20 @@ public sealed class JsonFilePreferences : IPreferences
                 stream.Flush(flushToDisk: true);
             }
             // Each step is a rename, so at every moment one complete copy exists on disk.
-            if (File.Exists(FilePath)) File.Move(FilePath, BackupPath, overwrite: true);
+            if (File.Exists(FilePath))
+            {
+                File.Move(FilePath, BackupPath, overwrite: true);
+                oldFileMoved = true;
+            }
             File.Move(TempPath, FilePath, overwrite: true);
             DirectorySync.Flush(Folder);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
+            // Once the old file is the backup, the complete temporary file is the newest copy:
+            // leave it for the next open to finish the job.
+            if (!oldFileMoved) TryDelete(TempPath);
             throw new StorageException($"Could not save the preferences file '{FilePath}': {e.Message}", e);
         }
     }

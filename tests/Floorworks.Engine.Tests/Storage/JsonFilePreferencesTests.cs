@@ -197,6 +197,25 @@ public class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_flush_that_cannot_write_names_the_file_keeps_the_old_file_and_the_values_and_can_be_retried()
+    {
+        var prefs = Open();
+        prefs.SetString("game_", "saved");
+        prefs.Flush();
+        prefs.SetString("game_", "newer");
+        Directory.CreateDirectory(_dir.File("prefs.json.tmp")); // the temporary file cannot be created
+
+        var e = Assert.Throws<StorageException>(prefs.Flush);
+        Assert.Contains(StorePath, e.Message);
+        Assert.Equal("saved", Open().GetString("game_"));
+        Assert.Equal("newer", prefs.GetString("game_"));
+
+        Directory.Delete(_dir.File("prefs.json.tmp"));
+        prefs.Flush();
+        Assert.Equal("newer", Open().GetString("game_"));
+    }
+
+    [Fact]
     public void A_missing_data_folder_is_created()
     {
         string folder = Path.Combine(_dir.Path, "a", "b");
