@@ -12,6 +12,8 @@ public class EngineLogTests
         try
         {
             EngineLog.Warning("No Internet connection");
+            // Checked at once: tests running beside this one log too and the ring keeps only 256 lines.
+            Assert.Contains(EngineLog.Recent, l => l.Text == "No Internet connection" && l.Kind == LogKind.Warning);
             // A flow that did not start from here (another test, say) does not land in this capture.
             Task<int> other;
             using (ExecutionContext.SuppressFlow())
@@ -36,6 +38,5 @@ public class EngineLogTests
         Assert.Contains("warning: No Internet connection", written);
         Assert.Contains("elsewhere", written);
         Assert.DoesNotContain("before the file", written);
-        Assert.Contains(EngineLog.Recent, l => l.Text == "No Internet connection" && l.Kind == LogKind.Warning);
     }
 }
