@@ -45,7 +45,10 @@ public interface IRenderer
     /// <summary>Draws textured quads in order (later on top). Called several times per frame.</summary>
     void Draw(ReadOnlySpan<DrawQuad> quads);
 
-    /// <summary>Draws a triangle list (3 vertices a triangle), for shapes a quad cannot give (radial fills).</summary>
+    /// <summary>
+    /// Draws a triangle list (3 vertices a triangle), for shapes a quad cannot give (radial fills).
+    /// Triangles come wound like a quad's top-left, bottom-left, bottom-right corners.
+    /// </summary>
     void DrawTriangles(int textureId, ReadOnlySpan<Vertex> vertices);
 
     /// <summary>Clips the following draws to a canvas rectangle; null ends clipping.</summary>

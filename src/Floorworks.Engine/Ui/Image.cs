@@ -273,9 +273,16 @@ public sealed class Image : Component, IDrawable
             float a1 = MathF.Min(a0 + 45f, total);
             var p0 = SquarePoint(a0);
             var p1 = SquarePoint(a1);
-            v[n++] = MakeVertex(Vector2.Zero);
-            v[n++] = MakeVertex(p0);
-            v[n++] = MakeVertex(p1);
+            var a = MakeVertex(Vector2.Zero);
+            var b = MakeVertex(p0);
+            var c2 = MakeVertex(p1);
+            // Every triangle wound like the renderer's quads (top-left, bottom-left, bottom-right:
+            // anticlockwise as seen on screen), whatever the sweep direction or mirror, so a
+            // renderer that culls back faces keeps them.
+            if (Cross(a.Position, b.Position, c2.Position) > 0f) (b, c2) = (c2, b);
+            v[n++] = a;
+            v[n++] = b;
+            v[n++] = c2;
         }
         if (n > 0) context.AddTriangles(place.Texture, v[..n]);
 
@@ -295,6 +302,8 @@ public sealed class Image : Component, IDrawable
             return new Vertex { Position = pos, Texel = texC + unit * texHalf, Tint = place.Tint };
         }
     }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
 
     private static Vector2 Rotate(Vector2 p, float degrees)
     {

@@ -73,12 +73,39 @@ public class ImageTests
         var rect = new RectF(100, 200, 200, 100);
         Assert.All(v, x => Assert.True(x.Position.X >= rect.X - 0.01f && x.Position.X <= rect.Right + 0.01f
                                        && x.Position.Y >= rect.Y - 0.01f && x.Position.Y <= rect.Bottom + 0.01f));
-        // Starts at the top middle; texels follow the positions.
-        AssertNear(new(200, 200), v[1].Position);
-        AssertNear(new(60, 20), v[1].Texel);
+        // A fan around the centre starting at the top middle; texels follow the positions.
         AssertNear(new(200, 250), v[0].Position);
-        if (amount == 0.25f) AssertNear(new(300, 250), v[^1].Position); // a quarter ends at the right middle
-        if (amount == 0.5f) AssertNear(new(200, 300), v[^1].Position);
+        var top = v.Where(x => Vector2.Distance(x.Position, new(200, 200)) < 0.01f).ToList();
+        Assert.NotEmpty(top);
+        Assert.All(top, x => AssertNear(new(60, 20), x.Texel));
+        if (amount == 0.25f) // a quarter ends at the right middle and covers nothing left of the centre
+        {
+            Assert.Contains(v, x => Vector2.Distance(x.Position, new(300, 250)) < 0.01f);
+            Assert.DoesNotContain(v, x => x.Position.X < 199.99f);
+        }
+        if (amount == 0.5f) Assert.DoesNotContain(v, x => x.Position.X < 199.99f);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Radial_triangles_are_wound_like_quads_whatever_the_direction_or_mirror(bool clockwise, bool mirrored)
+    {
+        var (root, image) = ImageNode(new(100, 100), Bar);
+        image.Node.Rect.FlipX = mirrored;
+        image.FillMethod = FillMethod.Radial360;
+        image.FillClockwise = clockwise;
+        image.FillAmount = 0.8f;
+        var v = Assert.Single(DrawHarness.Draw(root).Triangles).Vertices;
+        for (int i = 0; i < v.Length; i += 3)
+        {
+            // Top-left, bottom-left, bottom-right has a negative cross product with Y down.
+            float cross = (v[i + 1].Position.X - v[i].Position.X) * (v[i + 2].Position.Y - v[i].Position.Y)
+                        - (v[i + 1].Position.Y - v[i].Position.Y) * (v[i + 2].Position.X - v[i].Position.X);
+            Assert.True(cross < 0f, $"triangle {i / 3} is wound the other way");
+        }
     }
 
     [Fact]
@@ -89,7 +116,9 @@ public class ImageTests
         image.FillClockwise = false;
         image.FillAmount = 0.25f;
         var v = Assert.Single(DrawHarness.Draw(root).Triangles).Vertices;
-        AssertNear(new(100, 250), v[^1].Position);
+        // The quarter's far edge is the left middle.
+        Assert.Contains(v, x => Vector2.Distance(x.Position, new(100, 250)) < 0.01f);
+        Assert.DoesNotContain(v, x => x.Position.X > 150.01f);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual) =>
