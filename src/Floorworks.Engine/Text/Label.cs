@@ -175,7 +175,6 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
             _measuredHeight = _measure.Height;
             _measureHeightVersion = _version;
             _measureHeightFor = width;
-            _measureWidthVersion = 0; // the measuring layout now holds another run
         }
         return _measuredHeight;
     }
