@@ -53,7 +53,16 @@ public class FrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        // The same figure as the Allocated column, counted directly over many frames.
+        const int frames = 1000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) MovingFrame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// managed allocation per moving frame: {bytes / (double)frames:0.##} bytes over {frames} frames");
+        _host.Dispose();
+    }
 
     [Benchmark(Baseline = true, Description = "bare loop over 5,000 rows")]
     public float BareLoop()
