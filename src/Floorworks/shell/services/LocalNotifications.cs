@@ -88,7 +88,7 @@ public sealed class LocalNotificationService : ILocalNotifications
         Load();
         // What fell due while the game was closed is listed once; it leaves the pending list now.
         var now = Now;
-        _missed = _pending.Where(n => n.FireTime is { } t && t <= now).OrderBy(n => n.FireTime).ToList();
+        _missed = _pending.Where(n => DueAt(n) is { } t && t <= now).OrderBy(DueAt).ToList();
         if (_missed.Count > 0)
         {
             _pending.RemoveAll(_missed.Contains);
@@ -114,7 +114,16 @@ public sealed class LocalNotificationService : ILocalNotifications
     public IReadOnlyList<LocalNotification> Pending => _pending;
     public IReadOnlyList<LocalNotification> Displayed => _displayed;
 
-    private DateTime Now => _clock.GetLocalNow().DateTime;
+    private DateTime Now => _clock.GetUtcNow().UtcDateTime;
+
+    // Delivery times come as local or universal date-times; they are compared in universal time.
+    private DateTime? DueAt(LocalNotification n) => n.FireTime switch
+    {
+        null => null,
+        { Kind: DateTimeKind.Utc } t => t,
+        { Kind: DateTimeKind.Local } t => t.ToUniversalTime(),
+        { } t => TimeZoneInfo.ConvertTimeToUtc(t, _clock.LocalTimeZone),
+    };
 
     public void RegisterChannel(NotificationChannel channel)
     {
@@ -150,9 +159,9 @@ public sealed class LocalNotificationService : ILocalNotifications
         var now = Now;
         List<LocalNotification>? due = null;
         foreach (var n in _pending)
-            if (n.FireTime is { } t && t <= now) (due ??= new()).Add(n);
+            if (DueAt(n) is { } t && t <= now) (due ??= new()).Add(n);
         if (due == null) return;
-        due.Sort((a, b) => a.FireTime!.Value.CompareTo(b.FireTime!.Value));
+        due.Sort((a, b) => DueAt(a)!.Value.CompareTo(DueAt(b)!.Value));
         _pending.RemoveAll(due.Contains);
         Save();
         foreach (var n in due)

@@ -1,0 +1,47 @@
+namespace Floorworks;
+
+// Setting up one event week: the next theme, a rebuilt event factory, and the two timers that
+// say when the event starts (16 hours into the week) and ends (after 7 days).
+public partial class KoEventSector
+{
+    public const int EventWeekMinutes = 10080;
+    public const int EventStartsAfterMinutes = 960;
+
+    /// <summary>Starts the event of the current week on the running game.</summary>
+    public void CreateNewEvent() =>
+        CreateNewEvent(AppController.Instance ?? throw new InvalidOperationException("No application controller is running."));
+
+    public void CreateNewEvent(AppController app)
+    {
+        var clock = app.Services.Clock;
+        eventsPlayed = eventsPlayed >= _events.Length - 1 || eventsPlayed < -1 ? 0 : eventsPlayed + 1;
+
+        if (factories.Count == 0) factories.Add(new KoFactory());
+        var factory = factories[0];
+        factory.factoryId = _events[eventsPlayed];
+        factory.CreateFactory(app.GetFactoriesFactors().events, app.koGame.koCash, CashResearchAndMoreType.EventCash);
+        factory.lastTimeOnline = new SerializableDateTime();
+
+        isClaimed = false;
+
+        // Each timer gets its own start record: a timer keeps the record it is given.
+        koTimeLeftEventFinish = KoTimeLeft.Create(WeekStart(clock), EventWeekMinutes);
+        koTimeLeftNextEventStarts = KoTimeLeft.Create(WeekStart(clock), EventStartsAfterMinutes);
+
+        app.SendNotification(NotificationType.NewEvent, false, "noti_event_finish/title", "noti_event_finish/body",
+            koTimeLeftEventFinish.GetDateTimeForNotification(clock), null, true, null, "icon_0", "icon_1", true);
+        app.SendNotification(NotificationType.NewEvent, false, "noti_event_init/title", "noti_event_init/body",
+            koTimeLeftNextEventStarts.GetDateTimeForNotification(clock), null, true, null, "icon_0", "icon_1", true);
+    }
+
+    /// <summary>Monday 00:00 of the week that contains now, on the local clock.</summary>
+    private static SerializableDateTime WeekStart(TimeProvider clock)
+    {
+        var local = clock.GetLocalNow();
+        var monday = local.DateTime.StartOfWeek(DayOfWeek.Monday);
+        var moment = new DateTimeOffset(monday, clock.LocalTimeZone.GetUtcOffset(monday));
+        var start = new SerializableDateTime();
+        start.SetDateTime(moment);
+        return start;
+    }
+}

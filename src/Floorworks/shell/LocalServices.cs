@@ -1,0 +1,39 @@
+using Floorworks.Engine;
+using Floorworks.Shell.Services;
+
+namespace Floorworks.Shell;
+
+/// <summary>Makes the game's services from this machine's stand-ins, all kept in the data folder.</summary>
+public static class LocalServices
+{
+    public static GameServices Create(GameRuntime runtime, string dataDir, IPreferences preferences, GameContent content,
+        ILocalization localization, TimeSpan? autosaveInterval = null, OnlineServicesSwitches? online = null,
+        AdsSwitches? ads = null, IUrlOpener? opener = null, bool isDevelopment = false)
+    {
+        Directory.CreateDirectory(dataDir);
+        var queue = new FrameQueue();
+        var clock = runtime.Clock;
+        var urlOpener = opener ?? new DesktopUrlOpener();
+        var onlineServices = new LocalOnlineServices(dataDir, clock, online);
+        var presenter = new SceneAdPresenter(runtime, urlOpener, localization);
+        return new GameServices
+        {
+            DataDir = dataDir,
+            Clock = clock,
+            Queue = queue,
+            Preferences = preferences,
+            Content = content,
+            Localization = localization,
+            Audio = runtime.Backend.Audio,
+            Random = runtime.Random,
+            Online = onlineServices,
+            RemoteConfig = onlineServices,
+            Ads = new SimulatedRewardedAds(queue, clock, presenter, ads),
+            Notifications = new LocalNotificationService(dataDir, clock),
+            Analytics = new JsonLinesAnalytics(dataDir, clock),
+            UrlOpener = urlOpener,
+            AutosaveInterval = autosaveInterval ?? TimeSpan.FromSeconds(30),
+            IsDevelopment = isDevelopment,
+        };
+    }
+}

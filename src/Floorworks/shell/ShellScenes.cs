@@ -1,0 +1,79 @@
+using System.Numerics;
+using Floorworks.Engine;
+using Floorworks.Shell.Services;
+
+namespace Floorworks.Shell;
+
+/// <summary>
+/// The start-up splash for now: it shows the name for a minimum time and then loads the game
+/// scene, replacing everything. The version check and the progress bar come with the full splash.
+/// </summary>
+public sealed class MinimalSplashController : Component
+{
+    public static readonly TimeSpan MinimumTime = TimeSpan.FromSeconds(3);
+
+    private readonly GameServices _services;
+    private DateTimeOffset _finish;
+    private bool _loading;
+
+    public MinimalSplashController(GameServices services) => _services = services;
+
+    protected override void Start() => _finish = _services.Clock.GetUtcNow() + MinimumTime;
+
+    protected override void Update(float deltaSeconds)
+    {
+        if (_loading || _services.Clock.GetUtcNow() < _finish) return;
+        _loading = true;
+        Runtime?.Scenes.Load(SceneNames.GameScene, LoadMode.Replace);
+    }
+}
+
+/// <summary>Builders of the shell's scenes.</summary>
+public static class ShellScenes
+{
+    public static Node BuildSplash(GameRuntime runtime, GameServices services)
+    {
+        var root = new Node(SceneNames.SplashScene);
+        root.Rect.Fill();
+        root.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = Color.Html("#8FD3FF") });
+        var title = root.CreateChild("Title");
+        title.Rect.Place(new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 160));
+        Ui.Label(title, "Floorworks", 96);
+        root.AddComponent(new MinimalSplashController(services));
+        return root;
+    }
+
+    /// <summary>
+    /// The game scene. The first time it is built it also creates the persistent application
+    /// object with the application controller; the factory screen comes in later.
+    /// </summary>
+    public static Node BuildGame(GameRuntime runtime, GameServices services)
+    {
+        var root = new Node(SceneNames.GameScene);
+        root.Rect.Fill();
+        if (AppController.Instance is not { IsAlive: true })
+        {
+            // Persistent before the controller is added, so it can reach the runtime when it is created.
+            var app = runtime.Scenes.MakePersistent(new Node(AppController.ObjectName));
+            app.AddComponent(new AppController(services));
+        }
+        return root;
+    }
+}
+
+/// <summary>Starts the game on a runtime: the shared services, the shell's scenes, then the splash.</summary>
+public static class FloorworksGame
+{
+    public static void Boot(GameRuntime runtime, GameServices services)
+    {
+        runtime.Services.Set(services);
+        var pump = runtime.Scenes.MakePersistent(new Node(ServicesPump.ObjectName));
+        pump.AddComponent(new ServicesPump(services));
+        var toasts = runtime.Scenes.MakePersistent(new Node(ToastController.ObjectName));
+        services.Toasts ??= toasts.AddComponent(new ToastController());
+
+        runtime.Scenes.Register(SceneNames.SplashScene, rt => ShellScenes.BuildSplash(rt, services));
+        runtime.Scenes.Register(SceneNames.GameScene, rt => ShellScenes.BuildGame(rt, services));
+        runtime.Scenes.Load(SceneNames.SplashScene);
+    }
+}

@@ -1,0 +1,44 @@
+using Floorworks.Engine;
+
+namespace Floorworks.Shell.Services;
+
+/// <summary>
+/// Everything the game's shell needs from outside, made once per process by the composition
+/// root and kept across restarts from the splash: storage, content, translations, sound, the
+/// clock, and the online, advertising, notification and analytics stand-ins.
+/// </summary>
+public sealed class GameServices
+{
+    public required string DataDir { get; init; }
+    public required TimeProvider Clock { get; init; }
+    public required FrameQueue Queue { get; init; }
+    public required IPreferences Preferences { get; init; }
+    public required GameContent Content { get; init; }
+    public required ILocalization Localization { get; init; }
+    public required IAudio Audio { get; init; }
+    public required GameRandom Random { get; init; }
+    public required IOnlineServices Online { get; init; }
+    public required IRemoteConfig RemoteConfig { get; init; }
+    public required IRewardedAdsService Ads { get; init; }
+    public ILocalNotifications? Notifications { get; init; }
+    public required IAnalyticsService Analytics { get; init; }
+    public required IUrlOpener UrlOpener { get; init; }
+
+    /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
+    public IToasts? Toasts { get; set; }
+
+    /// <summary>Time between two autosaves while the game has focus.</summary>
+    public TimeSpan AutosaveInterval { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Development build: the services environment is "dev" instead of "production".</summary>
+    public bool IsDevelopment { get; init; }
+
+    public Action<string> Log { get; init; } = EngineLog.Log;
+    public Action<string> Warn { get; init; } = EngineLog.Warning;
+}
+
+/// <summary>Short messages over the game (delivered notifications, what happened at start).</summary>
+public interface IToasts
+{
+    void Show(string text);
+}

@@ -1,0 +1,121 @@
+using Floorworks.Engine;
+
+namespace Floorworks;
+
+// The wallet, the current factory and sector, tutorial steps, boosts and pictures: what every
+// screen asks the controller for.
+public sealed partial class AppController
+{
+    public KoFactoriesFactors GetFactoriesFactors() =>
+        _koFactoriesFactors ??= _services.Content.GetFactoriesFactors();
+
+    public KoFactoryFactors GetFactoryFactors(KoSector sector) => Context.GetFactoryFactors(sector);
+
+    /// <summary>Adds <paramref name="amount"/> (negative to spend) to the balance of <paramref name="kind"/> and announces it on <see cref="cashUsed"/>.</summary>
+    public void AddCash(double amount, CashResearchAndMoreType kind) => Context.AddCash(amount, kind);
+
+    public bool HasEnoughCash(double amount, CashResearchAndMoreType kind) => Context.HasEnoughCash(amount, kind);
+
+    public double CurrentCash(CashResearchAndMoreType kind) => Context.CurrentCash(kind);
+
+    public KoFactory? GetCurrentFactory() => _currentKoFactory ??= koGame.GetCurrentFactoryById();
+
+    public KoSector? GetCurrentSector() => _currentKoSector ??= koGame.GetCurrentSectorById();
+
+    /// <summary>Makes a factory current; false when it already is.</summary>
+    public bool TryToSetCurrentFactoryAndSector(KoSector sector, KoFactory factory)
+    {
+        if (_currentKoFactory != null && _currentKoSector != null)
+        {
+            if (_currentKoFactory.factoryId == factory.factoryId) return false;
+            _currentKoFactory = factory;
+            _currentFactoryItem = null;
+            _currentKoSector = sector;
+            koGame.currentSectorId = sector.sectorId;
+            koGame.currentFactoryId = factory.factoryId;
+            return true;
+        }
+        // Caches not filled yet: the stored ids decide, not the arguments.
+        _currentKoFactory = koGame.GetCurrentFactoryById();
+        _currentKoSector = koGame.GetCurrentSectorById();
+        return true;
+    }
+
+    public void PrepareForResetGameScreen()
+    {
+        koGame.currentSectorId = "";
+        koGame.currentFactoryId = "";
+        _currentKoFactory = null;
+        _currentKoSector = null;
+    }
+
+    /// <summary>Moves the current factory's tutorial forward (never back) and announces it.</summary>
+    public void TryToSetFactoryTutorialStep(KoFactory.TutorialStep step)
+    {
+        var factory = GetCurrentFactory();
+        if (factory == null || (int)step - 1 < (int)factory.tutorialStep) return;
+        factory.tutorialStep = step;
+        factoryTutorialEvent.Invoke();
+    }
+
+    /// <summary>Moves the game tutorial forward (never back); true when it moved.</summary>
+    public bool TryToSetGameTutorialStep(KoGame.TutorialStep step)
+    {
+        if ((int)step - 1 < (int)koGame.tutorialStep) return false;
+        koGame.tutorialStep = step;
+        gameTutorialEvent.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// Starts a boost of the inventory on a factory and takes one boost of that kind out of the
+    /// inventory. The caller recomputes the factory's common boost afterwards.
+    /// </summary>
+    public void UseBoost(KoBoost boost, KoFactory factory)
+    {
+        var running = koGame.UseBoost(boost, factory, Clock);
+        SendNotification(NotificationType.AdBoost, false, "noti_ad_boost/title", "noti_ad_boost/body",
+            running.koTimeLeft.GetDateTimeForNotification(Clock), null, true, null, "icon_0", "icon_1", true);
+    }
+
+    public Sprite? GetItemSprite(string name)
+    {
+        if (name.Contains("factory_warehouse_")) name = "factory_warehouse_";
+        return Sprites?.Find(name);
+    }
+
+    public Sprite? GetCurrentItemSprite() =>
+        _currentFactoryItem ??= GetCurrentFactory() is { } factory ? GetItemSprite(factory.factoryId) : null;
+
+    public Sprite? GetCashTypeSprite(CashResearchAndMoreType kind) => Sprites?.Find(CashTypeSpriteName(kind));
+
+    public static string CashTypeSpriteName(CashResearchAndMoreType kind) => kind switch
+    {
+        CashResearchAndMoreType.RedCash => "coin_red_big",
+        CashResearchAndMoreType.GreenCash => "coin_green_big",
+        CashResearchAndMoreType.BlueCash => "coin_blue_big",
+        CashResearchAndMoreType.SuperCash => "coin_supercash",
+        CashResearchAndMoreType.RockCash => "coin_gold_big",
+        CashResearchAndMoreType.GoldResearch => "research_gold",
+        CashResearchAndMoreType.RedResearch => "research_red",
+        CashResearchAndMoreType.GreenResearch => "research_green",
+        CashResearchAndMoreType.BlueResearch => "research_blue",
+        _ => "coin_gold_big",
+    };
+
+    /// <summary>
+    /// True when some factory of an ordinary sector can afford its next prestige; the caller
+    /// shows the tutorial hand then.
+    /// </summary>
+    public bool ShouldShowHandForPrestige(KoSector sector)
+    {
+        if (sector.sectorType is SectorType.Event or SectorType.Warehouse) return false;
+        foreach (var factory in sector.factories)
+        {
+            if (factory.prestigeLevel > 5) continue;
+            if (koPrestige.GetKoFactoryPrestigeLevel(sector, factory, factory.prestigeLevel + 1) is not { } next) continue;
+            if (HasEnoughCash(next.level.cost * next.sectorFactor, sector.coinType)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,352 @@
+using Floorworks.Engine;
+using Floorworks.Shell;
+using Floorworks.Shell.Services;
+
+namespace Floorworks;
+
+/// <summary>
+/// The one long-lived object of the game. It lives on the persistent application object that
+/// comes with "GameScene", owns the live <see cref="KoGame"/> for the whole run, is the only
+/// writer of the save, and gives every screen the wallet, the current factory, the sounds and
+/// the tutorial steps. Screens reach it through <see cref="Instance"/>.
+/// </summary>
+public sealed partial class AppController : Component
+{
+    /// <summary>Name of the persistent application object.</summary>
+    public const string ObjectName = "AppController";
+
+    /// <summary>Longest absence that resumes the running game; a longer one restarts from the splash.</summary>
+    public static readonly TimeSpan LongPause = TimeSpan.FromMinutes(2);
+
+    public static AppController? Instance { get; private set; }
+
+    /// <summary>Forgets the single instance and the shared events (a new run; the test host calls it between tests).</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        AdsRewarded.ResetShared();
+    }
+
+    private readonly string _jsonName = "game_";
+    private readonly GameServices _services;
+
+    public KoGame koGame = null!;
+    public KoPrestige koPrestige = new();
+
+    private KoSector? _currentKoSector;
+    private KoFactory? _currentKoFactory;
+    private Sprite? _currentFactoryItem;
+
+    public readonly GameEvent<bool> lockMenu = new();
+    public readonly GameEvent gameTutorialEvent = new();
+    public readonly GameEvent factoryTutorialEvent = new();
+    public readonly GameEvent newStuffEvent = new();
+    /// <summary>Raised after every <see cref="AddCash"/> with the kind that changed.</summary>
+    public GameEvent<CashResearchAndMoreType> cashUsed => Context.cashUsed;
+
+    /// <summary>What the economy rules run against: this game, its content, the clock, the random source.</summary>
+    public GameContext Context { get; private set; } = null!;
+
+    public ShopType openShopDirectlyIn = ShopType.None;
+    public bool openDirectorsDirectlyInWarehouseScreen;
+    public bool openMenuScreenForFinishedEvent;
+
+    /// <summary>The local-notification service; without one nothing is scheduled.</summary>
+    public ILocalNotifications? notificationsManager;
+
+    private DateTimeOffset _timeOnlineCounter;
+    private KoFactoriesFactors? _koFactoriesFactors;
+    private AdsRewarded? _adsRewarded;
+    private bool _duplicate;
+
+    // Desktop bookkeeping: the autosave, the wall-clock jump check and the restart guard.
+    private bool _hasFocus = true;
+    private bool _restarting;
+    private DateTimeOffset _lastFrameUtc;
+    private DateTimeOffset _nextAutosaveUtc;
+
+    public AppController(GameServices services)
+    {
+        _services = services;
+        notificationsManager = services.Notifications;
+        Analytics = new AnalyticsEvent(services.Analytics, this);
+    }
+
+    /// <summary>The services this run was started with.</summary>
+    public GameServices Services => _services;
+
+    /// <summary>How the save was found at start (new game, loaded, recovered from a backup, lost).</summary>
+    public SaveLoadResult? LoadResult { get; private set; }
+
+    /// <summary>The analytics events of the game.</summary>
+    public AnalyticsEvent Analytics { get; }
+
+    /// <summary>Sprites by name (the painted atlases); product pictures and coin pictures come from here.</summary>
+    private SpriteRegistry? Sprites => Runtime?.Sprites;
+
+    private TimeProvider Clock => _services.Clock;
+    // Moments keep their offset, so the stored instant is right whatever the machine's own zone.
+    private DateTimeOffset LocalNow => Clock.GetLocalNow();
+
+    protected override void OnCreated()
+    {
+        // A second controller (the game scene loaded again) gives way to the first one.
+        if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
+        {
+            _duplicate = true;
+            Enabled = false;
+            Node.Destroy();
+            return;
+        }
+        Instance = this;
+        _timeOnlineCounter = LocalNow;
+        _lastFrameUtc = Clock.GetUtcNow();
+        _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
+
+        StartServices();
+
+        notificationsManager?.RegisterChannel(new NotificationChannel("default_channel", "Default Game Channel", "Generic notifications"));
+
+        koPrestige = _services.Content.Prestige;
+        LoadGame();
+        Context = new GameContext(koGame, GetFactoriesFactors(), koPrestige, Clock, _services.Random);
+    }
+
+    protected override void Start()
+    {
+        if (_duplicate) return;
+        CreateSoundPlayers();
+        SetMusic();
+        TellAboutStart();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    private void StartServices()
+    {
+        var environment = _services.IsDevelopment ? "dev" : "production";
+        _services.Queue.Run(async () =>
+        {
+            try
+            {
+                await _services.Online.InitializeAsync(environment);
+            }
+            catch (Exception e)
+            {
+                _services.Log("Online services failed to start: " + e.Message);
+                return;
+            }
+            // The controller may have been replaced while the services were starting.
+            if (!IsAlive || !ReferenceEquals(Instance, this)) return;
+            _adsRewarded = Node.AddComponent(new AdsRewarded(_services.Ads, IsSkipAdBought, _services.Log, _services.Warn));
+        }, e => _services.Log("Online services failed to start: " + e.Message));
+    }
+
+    private void LoadGame()
+    {
+        // No save: a new game, first written at the next save moment. A damaged save is kept
+        // aside and the previous copy tried; the result says what to tell the player.
+        var result = GameSave.Load(_services.Preferences, CreateGameForFirstTime);
+        LoadResult = result;
+        koGame = result.Game;
+        if (result.Outcome != SaveLoadOutcome.NewGame && result.Outcome != SaveLoadOutcome.StartedNew)
+            koGame.RelinkAfterLoad();
+        if (result.NeedsMigration)
+        {
+            RecreateGame();
+            koGame.version = Constants.JsonGameVersion;
+        }
+    }
+
+    /// <summary>Writes the whole game under "game_" and flushes the store to disk.</summary>
+    public void SaveGame()
+    {
+        if (koGame == null) return;
+        try
+        {
+            _services.Preferences.SetString(_jsonName, GameSave.ToJson(koGame));
+            _services.Preferences.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StorageException)
+        {
+            // The game goes on; the next save moment tries again.
+            _services.Warn("The game could not be saved: " + e.Message);
+        }
+    }
+
+    // ---- focus, autosave, restart ----
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (_duplicate || _restarting) return;
+        if (!hasFocus)
+        {
+            if (!_hasFocus) return; // closing right after minimising: already saved
+            _hasFocus = false;
+            OnFocusLost(LocalNow);
+        }
+        else
+        {
+            if (_hasFocus) return;
+            _hasFocus = true;
+            OnFocusRegained();
+        }
+    }
+
+    private void OnFocusLost(DateTimeOffset now)
+    {
+        SetNewHoursOnline(now);
+        koGame.lastTimeOnline.SetDateTime(now);
+        SendNotification(NotificationType.Time, true, "noti_time/title", "noti_time/body", now.AddHours(5).DateTime,
+            null, true, null, "icon_0", "icon_1", true);
+        SaveTrackPosition();
+        SaveGame();
+    }
+
+    private void OnFocusRegained()
+    {
+        _timeOnlineCounter = LocalNow;
+        _lastFrameUtc = Clock.GetUtcNow();
+        _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
+        if (koGame == null || koGame.IsALongPause(Clock))
+            RestartFromSplash();
+        try
+        {
+            notificationsManager?.DismissAllDisplayed();
+        }
+        catch (Exception e)
+        {
+            _services.Log("Notifications could not be dismissed: " + e.Message);
+        }
+    }
+
+    protected override void Update(float deltaSeconds)
+    {
+        if (_duplicate || _restarting) return;
+        TickMusicPause(deltaSeconds);
+        var now = Clock.GetUtcNow();
+        if (!_hasFocus)
+        {
+            _lastFrameUtc = now;
+            return;
+        }
+        // The computer slept with the game open: that time is an absence like any other.
+        if (now - _lastFrameUtc > LongPause)
+        {
+            var lostAt = _lastFrameUtc;
+            _lastFrameUtc = now;
+            OnClockJump(lostAt);
+            return;
+        }
+        _lastFrameUtc = now;
+        if (now >= _nextAutosaveUtc)
+        {
+            _nextAutosaveUtc = now + _services.AutosaveInterval;
+            Autosave();
+        }
+    }
+
+    /// <summary>
+    /// The periodic save: the bookkeeping of a focus loss (time in focus, the game's and the
+    /// shown factory's last-online moments) without the notifications, so a crash loses at
+    /// most one interval of play.
+    /// </summary>
+    public void Autosave()
+    {
+        if (_duplicate || _restarting || koGame == null) return;
+        var now = LocalNow;
+        SetNewHoursOnline(now);
+        RecordLastTimeOnline(now);
+        SaveGame();
+    }
+
+    private void OnClockJump(DateTimeOffset lostAtUtc)
+    {
+        var lostAt = TimeZoneInfo.ConvertTime(lostAtUtc, Clock.LocalTimeZone);
+        // A focus loss at the last frame seen: the time in focus ends there, and the game and
+        // the shown factory were last online then. Then the return, now.
+        SetNewHoursOnline(lostAt);
+        RecordLastTimeOnline(lostAt);
+        SaveGame();
+        OnFocusRegained();
+    }
+
+    /// <summary>The game's last-online moment, and the shown factory's while its screen is the only one.</summary>
+    private void RecordLastTimeOnline(DateTimeOffset moment)
+    {
+        koGame.lastTimeOnline.SetDateTime(moment);
+        var scenes = Runtime?.Scenes.Loaded;
+        // On the map or a side screen the factory's moment was set when the player left it.
+        if (scenes is { Count: 1 } && scenes[0].Name == SceneNames.GameScene)
+            GetCurrentFactory()?.lastTimeOnline.SetDateTime(moment);
+    }
+
+    /// <summary>
+    /// Starts over from the splash after a long absence. The game is saved first with the
+    /// last-online moments of the focus loss untouched (they measure the time away and its
+    /// offline income); then this controller lets go of everything it holds.
+    /// </summary>
+    private void RestartFromSplash()
+    {
+        _restarting = true;
+        SaveTrackPosition();
+        SaveGame();
+        _musicAudioSource?.Stop();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        PrepareCachesForRestart();
+        var runtime = Runtime;
+        Node.Destroy();
+        runtime?.Scenes.Load(SceneNames.SplashScene, LoadMode.Replace);
+    }
+
+    private void PrepareCachesForRestart()
+    {
+        _currentKoFactory = null;
+        _currentKoSector = null;
+        _currentFactoryItem = null;
+        _koFactoriesFactors = null;
+        _adsRewarded = null;
+    }
+
+    /// <summary>Adds the in-focus time since the counter started to <c>hoursOnline</c> and restarts the counter.</summary>
+    public float SetNewHoursOnline() => SetNewHoursOnline(LocalNow);
+
+    private float SetNewHoursOnline(DateTimeOffset now)
+    {
+        var span = now - _timeOnlineCounter;
+        // A clock set back adds nothing.
+        if (span > TimeSpan.Zero) koGame.hoursOnline += (float)span.TotalHours;
+        _timeOnlineCounter = now;
+        return koGame.hoursOnline;
+    }
+
+    // ---- what the player is told at start ----
+
+    private void TellAboutStart()
+    {
+        var toasts = _services.Toasts;
+        if (toasts == null) return;
+        if (LoadResult is { ShouldTellPlayer: true } result) toasts.Show(SaveMessage(result));
+        var missed = notificationsManager?.TakeMissedWhileClosed();
+        if (missed is { Count: > 0 })
+            foreach (var n in missed) toasts.Show(n.Title + "\n" + n.Body);
+    }
+
+    private string SaveMessage(SaveLoadResult result)
+    {
+        bool lost = result.Outcome == SaveLoadOutcome.StartedNew || result.StoreOutcome == StoreOpenOutcome.StartedEmpty;
+        var texts = _services.Localization;
+        string title = UiText.Of(texts, lost ? TextKeys.SaveLostTitle : TextKeys.SaveRestoredTitle,
+            lost ? "Your save could not be read" : "Your save was restored");
+        string body = UiText.Of(texts, lost ? TextKeys.SaveLostBody : TextKeys.SaveRestoredBody,
+            lost ? "A new game was started. The damaged file was kept beside the save." : "The previous copy of your save was loaded. The damaged file was kept beside it.");
+        return title + "\n" + body;
+    }
+
+    public AdsRewarded? GetAdsReward() => _adsRewarded is { IsAlive: true } ? _adsRewarded : null;
+
+    public bool IsSkipAdBought() => koGame?.skipAds ?? false;
+}
