@@ -151,6 +151,19 @@ public sealed class GreedyPlayer
     {
         public double Floors, Elevator, Forklift;
         public readonly double Rate => Math.Min(Floors, Math.Min(Elevator, Forklift));
+
+        // A smooth stand-in for the slowest stage: raising any stage counts, the slowest most,
+        // so near-ties between stages never leave every single purchase looking worthless.
+        public readonly double Soft
+        {
+            get
+            {
+                if (Floors <= 0 || Elevator <= 0 || Forklift <= 0) return 0;
+                double m = Rate;
+                double sum = Math.Pow(m / Floors, 6) + Math.Pow(m / Elevator, 6) + Math.Pow(m / Forklift, 6);
+                return m * Math.Pow(sum, -1.0 / 6);
+            }
+        }
     }
 
     private Stages StagesOf(KoFactory factory)
@@ -245,13 +258,13 @@ public sealed class GreedyPlayer
                 unit.LevelModelToIncrease(1, factors);
                 var planned = unit.GetPlannedLevel()!;
                 double delta = (unit.GetTotalInactive(planned) - unit.GetTotalInactive(unit.level)) * Tap(unit);
-                Consider(Action.Level, unit, With(stages, unit, delta).Rate - rate, unit.GetPriceTotalLevels(), unit.GetPriceTotalLevels());
+                Consider(Action.Level, unit, Gain(stages, unit, delta), unit.GetPriceTotalLevels(), unit.GetPriceTotalLevels());
 
                 if (!unit.hasSupervisor)
                 {
                     double full = unit.GetTotalInactive(unit.level) * (1 - Tap(unit));
                     double price = _factory.GetPriceSupervisorFor(unit);
-                    Consider(Action.Supervisor, unit, With(stages, unit, full).Rate - rate, price, price);
+                    Consider(Action.Supervisor, unit, Gain(stages, unit, full), price, price);
                 }
             }
         }
@@ -262,7 +275,7 @@ public sealed class GreedyPlayer
             var floor = _factory.floors[next];
             var withFloor = stages;
             withFloor.Floors += floor.GetTotalInactive(floor.level) * Tap(floor);
-            double gain = (next == 0 ? withFloor.Rate : withFloor.Rate - rate);
+            double gain = next == 0 ? withFloor.Rate : withFloor.Soft - stages.Soft;
             var blocking = BlockingStructure();
             if (blocking == null) Consider(Action.OpenFloor, floor, gain, floor.coinsToOpenFloor, floor.coinsToOpenFloor);
             else if (blocking.structureState == StructureState.Step0NotStarted)
@@ -270,9 +283,10 @@ public sealed class GreedyPlayer
         }
 
         if (best == Action.None || !_ctx.HasEnoughCash(bestPrice, Coin)) return false;
-        // Saving up: a slow payback waits while a factory or sector is still to be bought.
-        bool target = NextFactory() != null || NextSector() != null;
-        if (target && best == Action.Level && bestPrice / bestGain > _options.PaybackMinutes * 60) return false;
+        // Saving up: a level that pays back more slowly than the player would need to save for
+        // the next factory or sector waits (anything within the payback limit is always bought).
+        double payback = bestPrice / bestGain;
+        if (best == Action.Level && payback > _options.PaybackMinutes * 60 && payback > SecondsToNextTarget(rate)) return false;
 
         switch (best)
         {
@@ -293,6 +307,9 @@ public sealed class GreedyPlayer
         }
         return false;
     }
+
+    /// <summary>What raising one stage by <paramref name="delta"/> adds to the line, on the smooth measure.</summary>
+    private static double Gain(Stages s, KoFloor unit, double delta) => With(s, unit, delta).Soft - s.Soft;
 
     private static Stages With(Stages s, KoFloor unit, double delta)
     {
@@ -349,6 +366,16 @@ public sealed class GreedyPlayer
         foreach (var sector in Game.sectors)
             if (!sector.isOpen) return sector;
         return null;
+    }
+
+    private double SecondsToNextTarget(double rate)
+    {
+        double best = double.PositiveInfinity;
+        if (NextFactory() is var (sector, factory) && sector.coinType == Coin)
+            best = Math.Max(0, factory.coinsToOpen - _ctx.CurrentCash(Coin)) / Math.Max(rate, 1e-9);
+        if (NextSector() is { } next && next.coinToOpenType == Coin)
+            best = Math.Min(best, Math.Max(0, next.openPrice - _ctx.CurrentCash(Coin)) / Math.Max(rate, 1e-9));
+        return best;
     }
 
     private bool TryOpenFactory()
