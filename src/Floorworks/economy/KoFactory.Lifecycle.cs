@@ -1,5 +1,3 @@
-using Floorworks.Engine;
-
 namespace Floorworks;
 
 /// <summary>Building a factory from its tuning, its derived queries, multipliers and supervisor prices.</summary>
@@ -47,10 +45,10 @@ public partial class KoFactory
         return structures != null && index < structures.Length ? structures[index] : null;
     }
 
-    public string GetFactoryName(ILocalization texts) =>
+    public string GetFactoryName() =>
         this is KoWarehouseFactory warehouse
-            ? string.Format("{0} {1}", texts.Get("general/warehouse"), warehouse.position + 1)
-            : texts.Get("factories/" + factoryId);
+            ? string.Format("{0} {1}", TextKeys.Warehouse.Localized(), warehouse.position + 1)
+            : TextKeys.FactoryName(factoryId).Localized();
 
     /// <summary>The last character of the id read as a digit (0 when the id does not end in one).</summary>
     public int GetFactoryPos() => LastDigit(factoryId);

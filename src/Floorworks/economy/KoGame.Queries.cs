@@ -119,7 +119,7 @@ public partial class KoSector
     /// <summary>The last character of the id read as a digit (0 when it does not end in one).</summary>
     public int GetSectorPos() => KoFactory.LastDigit(sectorId);
 
-    public string GetSectorNameLocalized(Engine.ILocalization texts) => texts.Get("factories/" + sectorId);
+    public string GetSectorNameLocalized() => TextKeys.FactoryName(sectorId).Localized();
 
     public Engine.Color GetColorCansAndElevator()
     {
