@@ -73,6 +73,10 @@ public sealed partial class FontLibrary
         }
     }
 
+    /// <summary>The context's canvas scale, or 1 when a backend reports none (a minimised window may say 0).</summary>
+    internal static float RasterScale(DrawContext context) =>
+        float.IsFinite(context.CanvasScale) && context.CanvasScale > 0f ? context.CanvasScale : 1f;
+
     /// <summary>Pixels per em that text of <paramref name="size"/> canvas units is rasterised at.</summary>
     public static int PixelSizeFor(float size, float canvasScale) =>
         Math.Clamp((int)MathF.Round(size * canvasScale), 1, MaxPixelSize);
@@ -93,6 +97,7 @@ public sealed partial class FontLibrary
     internal void Use(DrawContext context)
     {
         var renderer = context.Renderer;
+        float scale = RasterScale(context);
         _lastFrame = context.Frame;
         if (_retiredTextures.Count > 0 && context.Frame != _retiredAtFrame)
         {
@@ -107,12 +112,12 @@ public sealed partial class FontLibrary
             _retiredTextures.Clear();
             _atlasBytes = 0;
             _renderer = renderer;
-            _scale = context.CanvasScale;
+            _scale = scale;
             Generation++;
         }
-        else if (context.CanvasScale != _scale)
+        else if (scale != _scale)
         {
-            _scale = context.CanvasScale;
+            _scale = scale;
             InvalidateAtlases(context.Frame);
         }
         else if (_atlasBytes > AtlasBudgetBytes && context.Frame - _evictedAtFrame > EvictFrames)

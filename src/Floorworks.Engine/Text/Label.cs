@@ -8,7 +8,7 @@ namespace Floorworks.Engine;
 /// is redone only when the text, a setting or the box size changed, and the quads only when the
 /// layout, the canvas scale or the atlases changed; a frame in between only copies quads.
 /// Outlined text draws all outline quads first (from an atlas with the outline baked in), then
-/// the letters over them.
+/// the letters over them. Under a mirrored (FlipX) parent the box moves but the letters stay readable.
 /// </summary>
 public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
 {
@@ -187,14 +187,15 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
         if (_text.Length == 0 || !EnsureLayout()) return;
         var fonts = Runtime!.Fonts;
         fonts.Use(context);
-        int outline = FontLibrary.OutlineQuarterPixelsFor(_outlineWidth, context.CanvasScale);
+        float scale = FontLibrary.RasterScale(context);
+        int outline = FontLibrary.OutlineQuarterPixelsFor(_outlineWidth, scale);
         if (_quadStamp != _layoutStamp || _quadGeneration != fonts.Generation
-            || _quadScale != context.CanvasScale || _quadOutline != outline)
+            || _quadScale != scale || _quadOutline != outline)
         {
-            BuildQuads(fonts, context.CanvasScale, outline);
+            BuildQuads(fonts, scale, outline);
             _quadStamp = _layoutStamp;
             _quadGeneration = fonts.Generation;
-            _quadScale = context.CanvasScale;
+            _quadScale = scale;
             _quadOutline = outline;
         }
         fonts.Upload();
@@ -213,9 +214,8 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
         var fill = context.Apply(Color);
         var icon = context.Apply(Color.White.WithAlpha(Color.A));
         var line = context.Apply(OutlineColor.WithAlpha((byte)(OutlineColor.A * Color.A / 255)));
-        float scale = context.CanvasScale;
         // Letters land on whole pixels when nothing stretches or turns them, which keeps them crisp.
-        bool snap = k == 1f && rotation == 0f && scale > 0f;
+        bool snap = k == 1f && rotation == 0f;
         var visible = context.Visible;
         for (int i = 0; i < _quadCount; i++)
         {

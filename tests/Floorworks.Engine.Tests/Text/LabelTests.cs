@@ -207,6 +207,49 @@ public class LabelTests
     }
 
     [Fact]
+    public void A_pulsing_label_stretches_its_quads_but_keeps_its_line_breaks()
+    {
+        var (host, label) = Setup("Tap the workers to start the line", configure: l => l.Alignment = TextAlign.Center);
+        int lines = label.LineCount;
+        var before = Quads(host);
+        label.Node.Rect.Scale = 1.5f;
+        host.Frame();
+        var after = Quads(host);
+        Assert.Equal(lines, label.LineCount);
+        Assert.Equal(before.Length, after.Length);
+        var pivot = new Vector2(100, 200); // the label's top-left corner
+        for (int i = 0; i < before.Length; i++)
+        {
+            Assert.Equal(1.5f * before[i].Destination.Width, after[i].Destination.Width, 1);
+            // Unscaled letters snap to whole pixels (2 units at this scale); scaled ones do not.
+            var moved = pivot + (before[i].Destination.Position - pivot) * 1.5f;
+            Assert.InRange(after[i].Destination.X - moved.X, -3f, 3f);
+            Assert.InRange(after[i].Destination.Y - moved.Y, -3f, 3f);
+        }
+        host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void A_backend_without_a_scale_draws_text_at_scale_one_and_rebuilds_nothing_per_label(float scale)
+    {
+        var (host, label) = Setup("One");
+        var second = Node.Instantiate(label.Node, label.Node.Parent).GetRequiredComponent<Label>();
+        var renderer = new CountingRenderer();
+        var context = new DrawContext();
+        context.Begin(renderer, scale, GameRuntime.CanvasRect);
+        label.Draw(context);
+        int generation = host.Runtime.Fonts.Generation;
+        second.Draw(context);
+        context.Flush();
+        Assert.Equal(generation, host.Runtime.Fonts.Generation);
+        Assert.Equal(1f, host.Runtime.Fonts.AtlasScale);
+        Assert.Equal(6, renderer.Quads);
+        host.Dispose();
+    }
+
+    [Fact]
     public void Counters_redraw_without_allocating()
     {
         var (host, label) = Setup("0", configure: l => l.OutlineWidth = 3f);
