@@ -294,7 +294,10 @@ public sealed class NullAudio : IAudio
 
     public void SetMusicVolume(float volume) => MusicVolume = volume;
 
-    public void Update() { }
+    /// <summary>How many times the frame fed the audio (once per frame).</summary>
+    public int UpdateCount { get; private set; }
+
+    public void Update() => UpdateCount++;
 
     /// <summary>Moves the music on by <paramref name="seconds"/>, looping over the clip's length when it is known.</summary>
     public void AdvanceMusic(float seconds)

@@ -11,7 +11,8 @@ namespace Floorworks.Engine;
 /// <item>updates: <see cref="Component.Update"/> with the frame delta;</item>
 /// <item>destroy pass: nodes destroyed this frame get <see cref="Component.OnDestroyed"/> and leave the tree;</item>
 /// <item>layout: when something moved (or a refresh was asked for), over the 1080 × 1920 canvas;</item>
-/// <item>draw: the drawables in tree order into the renderer.</item>
+/// <item>draw: the drawables in tree order into the renderer;</item>
+/// <item>audio: the music stream is fed.</item>
 /// </list>
 /// Components added during a frame start on the next frame; destroyed or deactivated ones stop at once.
 /// </summary>
@@ -85,6 +86,7 @@ public sealed partial class GameRuntime
             FlushDestroyed();
             if (LayoutDirty) RefreshLayout();
             Draw();
+            Backend.Audio.Update();
         }
         finally
         {

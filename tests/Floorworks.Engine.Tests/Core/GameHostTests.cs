@@ -17,6 +17,8 @@ public class GameHostTests
 
         host.Run(maxFrames: 3);
         Assert.Equal(3, host.Runtime.Time.FrameCount);
+        Assert.Equal(3, backend.NullAudio.UpdateCount);
+        Assert.Equal(3, backend.NullRenderer.FramesDrawn);
         Assert.InRange(host.Runtime.Time.DeltaSeconds, 0f, host.MaxFrameSeconds);
 
         bool quitting = false;
