@@ -106,6 +106,39 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Wrapped_random_texts_keep_every_letter_in_order_and_every_line_inside_the_box()
+    {
+        var random = new Random(7);
+        const string alphabet = "aiWmł.ß0 ";
+        var layout = new TextLayout();
+        for (int n = 0; n < 400; n++)
+        {
+            var chars = new char[random.Next(0, 60)];
+            for (int i = 0; i < chars.Length; i++)
+                chars[i] = random.Next(12) == 0 ? '\n' : alphabet[random.Next(alphabet.Length)];
+            var text = new string(chars);
+            float width = random.Next(30, 400);
+            layout.Run(Fonts, null, text, new TextSettings(FontFace.Bold, 40f), width, 10_000f);
+            var glyphs = layout.Glyphs.ToArray();
+
+            // Only spaces that start a wrapped line are dropped.
+            var shown = string.Concat(glyphs.Select(g => (char)g.Codepoint));
+            Assert.Equal(text.Replace("\n", "").Replace(" ", ""), shown.Replace(" ", ""));
+            int newlines = text.Count(c => c == '\n');
+            Assert.InRange(layout.LineCount, text.Length == 0 ? 0 : newlines + 1, text.Length + 1);
+
+            for (int line = 0; line < layout.LineCount; line++)
+            {
+                var ink = glyphs.Where(g => g.Line == line && g.Codepoint != ' ').ToArray();
+                if (ink.Length <= 1) continue; // a single letter wider than the box has nowhere to go
+                Assert.True(ink[^1].X + ink[^1].Width <= width + 0.02f, $"line {line} of '{text}' is wider than {width}");
+                Assert.True(ink[0].X >= -0.01f);
+                for (int i = 1; i < ink.Length; i++) Assert.True(ink[i].X >= ink[i - 1].X, "letters run left to right");
+            }
+        }
+    }
+
+    [Fact]
     public void Without_wrapping_a_long_line_overflows_and_stays_one_line()
     {
         var l = Run("Hello world", Width("Hello"), wrap: false);
