@@ -91,6 +91,7 @@ public sealed class AtlasBuilder
                 {
                     throw new InvalidOperationException($"Painting sprite '{r.Name}' of atlas '{atlas}' failed: {e.Message}", e);
                 }
+                BleedIntoTransparent(painter.Pixels, painter.PixelWidth, painter.PixelHeight, passes: 1);
                 painted[i] = painter;
             });
         }
@@ -146,6 +147,54 @@ public sealed class AtlasBuilder
     }
 
     private static int PixelSize(float units, float ppu) => Math.Max(1, (int)MathF.Ceiling(units * ppu - 1e-3f));
+
+    /// <summary>
+    /// Gives fully transparent texels next to painted ones the colour of their painted
+    /// neighbours (alpha stays 0). Straight-alpha textures are filtered before blending, so
+    /// without this a scaled sprite's edge mixes towards the black of empty texels: a dark fringe.
+    /// Filtering only mixes neighbouring texels, so one ring is enough.
+    /// </summary>
+    internal static void BleedIntoTransparent(byte[] px, int w, int h, int passes)
+    {
+        var known = new bool[w * h];
+        for (int i = 0; i < known.Length; i++) known[i] = px[i * 4 + 3] > 0;
+        var next = new List<(int Index, byte R, byte G, byte B)>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = y * w + x;
+                    if (known[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        int ny = y + dy;
+                        if (ny < 0 || ny >= h) continue;
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx;
+                            if (nx < 0 || nx >= w || !known[ny * w + nx]) continue;
+                            int j = (ny * w + nx) * 4;
+                            r += px[j];
+                            g += px[j + 1];
+                            b += px[j + 2];
+                            n++;
+                        }
+                    }
+                    if (n > 0) next.Add((i, (byte)(r / n), (byte)(g / n), (byte)(b / n)));
+                }
+            if (next.Count == 0) break;
+            foreach (var (i, r, g, b) in next)
+            {
+                px[i * 4] = r;
+                px[i * 4 + 1] = g;
+                px[i * 4 + 2] = b;
+                known[i] = true;
+            }
+        }
+    }
 
     /// <summary>Copies the sprite in and repeats its outermost texels into the padding ring.</summary>
     private static void Blit(AtlasPage page, Painter sprite, int x0, int y0, int pad)

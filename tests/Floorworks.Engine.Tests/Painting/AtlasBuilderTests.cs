@@ -85,6 +85,20 @@ public class AtlasBuilderTests
     }
 
     [Fact]
+    public void Empty_texels_around_a_painted_edge_take_its_colour_so_filtering_leaves_no_dark_fringe()
+    {
+        var red = new Color(230, 30, 30);
+        var registry = new SpriteRegistry();
+        var atlas = new AtlasBuilder().Add("Dot", 40, 40, p => p.Fill(Shape.Circle(20, 20, 10), red)).Build("Common", null, registry);
+        var pixels = atlas.SpritePixels("Dot", out int w, out _);
+        Color At(int x, int y) => new(pixels[(y * w + x) * 4], pixels[(y * w + x) * 4 + 1], pixels[(y * w + x) * 4 + 2], pixels[(y * w + x) * 4 + 3]);
+
+        Assert.Equal(red.WithAlpha(0), At(30, 20));  // just outside the edge: empty, but red
+        Assert.Equal(Color.Transparent, At(2, 2));   // far away nothing changes
+        Assert.Equal(red, At(20, 20));
+    }
+
+    [Fact]
     public void An_atlas_unloads_alone_and_can_be_built_again()
     {
         var builder = new AtlasBuilder()
