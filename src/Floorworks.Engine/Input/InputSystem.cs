@@ -63,7 +63,12 @@ public sealed class InputSystem
 
         if (down && !_wasDown) Press(pos);
         else if (down) Move(pos);
-        else if (_wasDown) Release(pos);
+        else if (_wasDown)
+        {
+            // Input switched off in the middle of a press (a scene transition) ends it without a click.
+            if (!Enabled) _clickEligible = false;
+            Release(pos);
+        }
         _wasDown = down;
         _lastPosition = pos;
 

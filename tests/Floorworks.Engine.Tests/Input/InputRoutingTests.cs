@@ -162,7 +162,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void A_release_away_from_the_pressed_button_does_not_click_it()
+    public void A_release_away_from_the_pressed_button_or_after_input_was_switched_off_does_not_click()
     {
         var (test, _, clicks) = Buttons();
         test.Input.PointerPosition = OnlyA;
@@ -173,6 +173,18 @@ public class InputRoutingTests
         test.Input.PointerDown = false;
         test.Frame();
         Assert.Empty(clicks);
+
+        // Input switched off during a press: the press ends, nothing is clicked.
+        test.Input.PointerPosition = OnlyA;
+        test.Input.PointerDown = true;
+        test.Frame();
+        test.Runtime.Input.Enabled = false;
+        test.Frame();
+        test.Runtime.Input.Enabled = true;
+        test.Input.PointerDown = false;
+        test.Frame();
+        Assert.Empty(clicks);
+        Assert.False(test.Find("Root/A").GetComponent<Button>()!.IsPressed);
     }
 
     [Fact]
