@@ -102,6 +102,8 @@ public sealed class Painter
         return new Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 
+    public void SavePng(string path) => PngWriter.Write(path, PixelWidth, PixelHeight, Pixels);
+
     public void Fill(Shape shape, Fill fill) =>
         Paint(shape, fill, 0f, static (d, _) => Coverage(d));
 

@@ -77,6 +77,20 @@ public sealed class SpriteAtlas
         return result;
     }
 
+    /// <summary>Writes every page as "{atlas}-{page}.png" into a folder and returns the paths.</summary>
+    public IReadOnlyList<string> SavePagesPng(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var paths = new List<string>();
+        for (int i = 0; i < Pages.Count; i++)
+        {
+            string path = Path.Combine(folder, $"{Name}-{i}.png");
+            Pages[i].SavePng(path);
+            paths.Add(path);
+        }
+        return paths;
+    }
+
     public void SaveSpritePng(string name, string path)
     {
         var pixels = SpritePixels(name, out int w, out int h);

@@ -37,7 +37,9 @@ public sealed class Localization : ILocalization
         foreach (var (code, _) in _known)
         {
             if (!assets.TryLoad("Translations/" + code, out string json)) continue;
-            _tables[code] = Parse(code, json);
+            // Name the real file when there is one, so a bad translation is easy to find.
+            string file = (assets as ContentTextAssets)?.PathOf("Translations/" + code) ?? $"Translations/{code}.json";
+            _tables[code] = Parse(file, json);
             languages.Add(code);
         }
         Languages = languages;
@@ -115,9 +117,8 @@ public sealed class Localization : ILocalization
         }
     }
 
-    private static Dictionary<string, string> Parse(string code, string json)
+    private static Dictionary<string, string> Parse(string file, string json)
     {
-        string file = $"Translations/{code}.json";
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {

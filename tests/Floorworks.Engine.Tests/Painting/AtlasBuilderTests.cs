@@ -123,6 +123,10 @@ public class AtlasBuilderTests
         Assert.Equal(3, renderer.Textures.Count);
         Assert.Contains(common.PageOf("Coin").TextureId, renderer.Textures.Keys);
         Assert.Same(registry.Find("Steel"), warehouse.Find("Steel"));
+
+        using var dir = new TempFolder();
+        Assert.Equal(new[] { dir.File("Warehouse-0.png") }, warehouse.SavePagesPng(dir.Path));
+        Assert.Equal(PngWriter.Encode(warehouse.Pages[0].Width, warehouse.Pages[0].Height, warehouse.Pages[0].Pixels), File.ReadAllBytes(dir.File("Warehouse-0.png")));
     }
 
     [Fact]
