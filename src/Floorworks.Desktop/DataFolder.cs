@@ -1,0 +1,40 @@
+namespace Floorworks.Desktop;
+
+/// <summary>A data folder that cannot be used; the message is for the player, not a stack trace.</summary>
+public sealed class DataFolderException(string message) : Exception(message);
+
+/// <summary>Where the save and settings live, chosen once at start-up and checked writable before the window opens.</summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "FLOORWORKS_DATA_DIR";
+
+    /// <summary>The flag, else FLOORWORKS_DATA_DIR, else $XDG_DATA_HOME/floorworks, else ~/.local/share/floorworks.</summary>
+    public static string Resolve(string? flag, Func<string, string?> env)
+    {
+        if (!string.IsNullOrWhiteSpace(flag)) return Path.GetFullPath(flag);
+        var fromEnv = env(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
+        // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
+        var xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "floorworks");
+        var home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "floorworks");
+    }
+
+    /// <summary>Creates the folder if missing and proves it writable with a probe file.</summary>
+    public static void Prepare(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new DataFolderException($"Cannot write to the data folder '{dir}': {e.Message} Choose another with --data-dir DIR or FLOORWORKS_DATA_DIR.");
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Raylib_cs;
+
+namespace Floorworks.Engine.Raylib;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed record RaylibBackendOptions
+{
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public string Title { get; init; } = "Floorworks";
+    /// <summary>Frames per second to wait for; 0 runs as fast as the machine allows (checks, benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; } = true;
+    /// <summary>False skips the audio device entirely (silent, like a machine without one).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The desktop platform: one resizable Raylib window showing the 1080 × 1920 canvas scaled and
+/// letterboxed, the mouse as the pointer, Raylib audio. Raylib has one window per process, so
+/// there is at most one of these at a time.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static bool s_open;
+
+    private readonly RaylibRenderer _renderer = new();
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudio _audio;
+    private Letterbox _box;
+    private bool _minimized, _closeRequested, _closed, _disposed;
+
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        options ??= new RaylibBackendOptions();
+        if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The window needs a positive size.");
+        if (s_open) throw new InvalidOperationException("Only one window can be open at a time.");
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No high-DPI flag: the window's pixels are the canvas's pixels, one scale for drawing and the mouse.
+        // Always-run keeps a minimised game ticking (and its music fed) instead of blocking in the event wait.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open a window (is a display available? Set DISPLAY, or run under Xvfb).");
+        s_open = true;
+        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to quitting
+        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+
+        _audio = new RaylibAudio(options.Audio);
+        UpdateLetterbox();
+    }
+
+    public IRenderer Renderer => _renderer;
+    public IInputSource Input => _input;
+    public IAudio Audio => _audio;
+
+    /// <summary>The concrete renderer, for screenshots (<see cref="RaylibRenderer.CaptureNextFrame"/>) and frame timing.</summary>
+    public RaylibRenderer RaylibRenderer => _renderer;
+
+    public (int Width, int Height) WindowSize => (_box.WindowWidth, _box.WindowHeight);
+    public float CanvasScale => _box.Scale;
+    public Letterbox Letterbox => _box;
+    public bool ShouldQuit { get; set; }
+
+    /// <summary>Seconds since the window opened, from Raylib's monotonic clock.</summary>
+    public double Time => Raylib_cs.Raylib.GetTime();
+
+    /// <summary>Closes the window the way its close button does (focus lost, then quit) on the next poll.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    public WindowEvents PollEvents()
+    {
+        if (_closed) return new WindowEvents(false, false, false, false);
+
+        bool scaleChanged = UpdateLetterbox();
+        _input.Sample(_box);
+        var keys = _input.KeysPressed;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i] == Key.F11) { ToggleFullscreen(); break; }
+
+        bool lost = false, gained = false;
+        bool minimized = Raylib_cs.Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            lost = minimized;
+            gained = !minimized;
+        }
+
+        bool close = _closeRequested || Raylib_cs.Raylib.WindowShouldClose();
+        if (close)
+        {
+            // Closing always reports a focus loss, even when minimised already, so the last moment gets saved.
+            _closed = true;
+            lost = true;
+            gained = false;
+            ShouldQuit = true;
+        }
+        return new WindowEvents(lost, gained, close, scaleChanged);
+    }
+
+    private bool UpdateLetterbox()
+    {
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        if (w == _box.WindowWidth && h == _box.WindowHeight) return false;
+        float old = _box.Scale;
+        _box = Letterbox.Fit(w, h);
+        _renderer.SetLetterbox(_box);
+        return old != 0f && old != _box.Scale;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.DestroyAll();
+        Raylib_cs.Raylib.CloseWindow();
+        s_open = false;
+    }
+}

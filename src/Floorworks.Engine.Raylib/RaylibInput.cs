@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Floorworks.Engine.Raylib;
+
+/// <summary>Mouse as the touch pointer, wheel and keys, sampled once per frame and mapped into canvas units.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private readonly List<Key> _pressed = new(8);
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public float WheelDelta { get; private set; }
+    public IReadOnlyList<Key> KeysPressed => _pressed;
+
+    public bool IsKeyDown(Key key)
+    {
+        var k = ToRaylib(key);
+        return k != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(k);
+    }
+
+    internal void Sample(in Letterbox box)
+    {
+        PointerPosition = box.WindowToCanvas(Raylib_cs.Raylib.GetMousePosition());
+        PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        WheelDelta = Raylib_cs.Raylib.GetMouseWheelMove();
+        _pressed.Clear();
+        // Raylib queues the keys pressed since the last poll, in order.
+        for (var k = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib_cs.Raylib.GetKeyPressed())
+        {
+            var key = FromRaylib(k);
+            if (key != Key.None) _pressed.Add(key);
+        }
+    }
+
+    public static Key FromRaylib(KeyboardKey k) => k switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.F11 => Key.F11,
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (k - KeyboardKey.A),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.D0 + (k - KeyboardKey.Zero),
+        _ => Key.None,
+    };
+
+    public static KeyboardKey ToRaylib(Key k) => k switch
+    {
+        Key.Escape => KeyboardKey.Escape,
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.F11 => KeyboardKey.F11,
+        >= Key.A and <= Key.Z => KeyboardKey.A + (k - Key.A),
+        >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (k - Key.D0),
+        _ => KeyboardKey.Null,
+    };
+}
