@@ -1,10 +1,56 @@
+using System.Diagnostics;
+using Floorworks.Engine;
+using Floorworks.Engine.Raylib;
+
 namespace Floorworks.Desktop;
 
+/// <summary>
+/// The executable: reads the flags, settles the data folder, opens the Raylib window and starts
+/// the game on it. Everything a player can see or do lives in the game project.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Floorworks");
-        return 0;
+        var parsed = DesktopCommandLine.Parse(args);
+        if (parsed.Options is null)
+        {
+            (parsed.ExitCode == 0 ? Console.Out : Console.Error).WriteLine(parsed.Message);
+            return parsed.ExitCode;
+        }
+        var options = parsed.Options;
+
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            DataFolder.Prepare(dataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                WindowWidth = options.WindowWidth,
+                WindowHeight = options.WindowHeight,
+                // Checks and screenshots run as fast as they can; play waits for the display.
+                TargetFps = options.Frames is null ? 60 : 0,
+                VSync = options.Frames is null,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using (backend)
+            return DesktopRun.Run(backend, options, dataDir);
     }
 }

@@ -37,12 +37,37 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     public RaylibAudio(bool tryDevice = true)
     {
-        if (!tryDevice) return;
+        if (!tryDevice || !OutputMayExist()) return;
         Raylib_cs.Raylib.InitAudioDevice();
         Available = Raylib_cs.Raylib.IsAudioDeviceReady();
     }
 
     public bool Available { get; }
+
+    /// <summary>
+    /// On Linux, false when there is plainly nothing to play to: no sound devices and no sound
+    /// server. Asking then would only fill the terminal with the sound library's complaints.
+    /// </summary>
+    public static bool OutputMayExist()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (string.IsNullOrEmpty(runtime)) runtime = $"/run/user/{GetUid()}";
+            return File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))
+                || Directory.Exists(Path.Combine(runtime, "pulse"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "getuid")]
+    private static extern uint GetUid();
 
     public void LoadClip(string name, ReadOnlySpan<short> samples, int sampleRate)
     {
