@@ -94,15 +94,9 @@ public sealed class RaylibBackend : IBackend
             gained = !minimized;
         }
 
+        // The runtime turns a close into "focus lost, then quit" itself, so it is reported alone.
         bool close = _closeRequested || Raylib_cs.Raylib.WindowShouldClose();
-        if (close)
-        {
-            // Closing always reports a focus loss, even when minimised already, so the last moment gets saved.
-            _closed = true;
-            lost = true;
-            gained = false;
-            ShouldQuit = true;
-        }
+        if (close) _closed = true;
         return new WindowEvents(lost, gained, close, scaleChanged);
     }
 
