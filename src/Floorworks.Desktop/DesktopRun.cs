@@ -1,31 +1,32 @@
-using System.Diagnostics;
 using Floorworks.Engine;
 using Floorworks.Engine.Raylib;
+using Floorworks.Shell;
 
 namespace Floorworks.Desktop;
 
-/// <summary>Runs frames on the window until it closes, or until the frame or time budget of a check runs out.</summary>
+/// <summary>Starts the game on the window and runs it until it closes, or until a check's frame or time budget runs out.</summary>
 public static class DesktopRun
 {
     public static int Run(RaylibBackend backend, DesktopOptions options, string dataDir)
     {
-        var game = new FrameLoop(backend);
-        long frames = 0;
+        var game = new GameStartOptions(dataDir) { AutosaveSeconds = options.AutosaveSeconds };
+        var host = GameHost.Start(backend, TimeProvider.System, runtime => GameBoot.Boot(runtime, game));
+        int frames = 0;
         double gameSeconds = 0;
-        while (!backend.ShouldQuit)
+        if (options.Frames == 1 && options.Screenshot != null) backend.RaylibRenderer.CaptureNextFrame();
+        host.Run(options.Frames, runtime =>
         {
-            bool last = options.Frames is { } n && frames + 1 >= n;
-            if (last && options.Screenshot != null) backend.RaylibRenderer.CaptureNextFrame();
-            gameSeconds += game.Frame();
             frames++;
-            if (last) break;
-            if (options.Seconds is { } s && gameSeconds >= s) backend.RequestClose();
-        }
+            gameSeconds += runtime.Time.DeltaSeconds;
+            // Keep the pixels of the last frame: after its swap the back buffer is gone.
+            if (options.Screenshot != null && frames + 1 == options.Frames) backend.RaylibRenderer.CaptureNextFrame();
+            if (options.Seconds is { } s && gameSeconds >= s) runtime.RequestClose();
+        });
         if (!backend.ShouldQuit)
         {
-            // A budgeted run ends the way closing the window does: focus lost, then quit.
-            backend.RequestClose();
-            game.Frame();
+            // A frame budget ends the way closing the window does: focus lost (the game saves), then quit.
+            host.Runtime.RequestClose();
+            host.RunFrame(0f);
         }
 
         if (options.Screenshot != null)
@@ -33,9 +34,7 @@ public static class DesktopRun
             var pixels = backend.Renderer.ReadPixels(out int w, out int h);
             try
             {
-                var full = Path.GetFullPath(options.Screenshot);
-                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                File.WriteAllBytes(full, PngFile.Encode(w, h, pixels));
+                PngWriter.Write(Path.GetFullPath(options.Screenshot), w, h, pixels);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -44,29 +43,5 @@ public static class DesktopRun
             }
         }
         return 0;
-    }
-}
-
-/// <summary>One frame on the backend until the engine's host takes over: events, layout, draw.</summary>
-internal sealed class FrameLoop(RaylibBackend backend)
-{
-    private readonly GameRuntime _runtime = new();
-    private readonly DrawContext _draw = new();
-    private long _last = Stopwatch.GetTimestamp();
-
-    public double Frame()
-    {
-        backend.PollEvents();
-        long now = Stopwatch.GetTimestamp();
-        double dt = Stopwatch.GetElapsedTime(_last, now).TotalSeconds;
-        _last = now;
-        var canvas = new RectF(0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight);
-        LayoutPass.Run(_runtime.Roots, canvas);
-        backend.Renderer.BeginFrame(Color.Html("#8FD3FF"));
-        _draw.Begin(backend.Renderer, backend.CanvasScale, canvas);
-        DrawPass.Run(_runtime.Roots, _draw);
-        backend.Renderer.EndFrame();
-        backend.Audio.Update();
-        return dt;
     }
 }

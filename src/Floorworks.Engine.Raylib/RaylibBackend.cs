@@ -28,7 +28,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibInput _input = new();
     private readonly RaylibAudio _audio;
     private Letterbox _box;
-    private bool _minimized, _closeRequested, _closed, _disposed;
+    private bool _minimized, _closed, _disposed;
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
@@ -36,6 +36,8 @@ public sealed class RaylibBackend : IBackend
         if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "The window needs a positive size.");
         if (s_open) throw new InvalidOperationException("Only one window can be open at a time.");
+        // Raylib's X11 window crashes the process instead of failing when the display cannot be opened.
+        if (!X11.DisplayOpens()) throw new InvalidOperationException(NoDisplay);
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No high-DPI flag: the window's pixels are the canvas's pixels, one scale for drawing and the mouse.
@@ -45,7 +47,7 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window (is a display available? Set DISPLAY, or run under Xvfb).");
+            throw new InvalidOperationException(NoDisplay);
         s_open = true;
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to quitting
@@ -54,6 +56,9 @@ public sealed class RaylibBackend : IBackend
         _audio = new RaylibAudio(options.Audio);
         UpdateLetterbox();
     }
+
+    private static string NoDisplay =>
+        $"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'. Set DISPLAY to a running X server, or run under Xvfb (xvfb-run).";
 
     public IRenderer Renderer => _renderer;
     public IInputSource Input => _input;
@@ -69,9 +74,6 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Seconds since the window opened, from Raylib's monotonic clock.</summary>
     public double Time => Raylib_cs.Raylib.GetTime();
-
-    /// <summary>Closes the window the way its close button does (focus lost, then quit) on the next poll.</summary>
-    public void RequestClose() => _closeRequested = true;
 
     public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
 
@@ -95,7 +97,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         // The runtime turns a close into "focus lost, then quit" itself, so it is reported alone.
-        bool close = _closeRequested || Raylib_cs.Raylib.WindowShouldClose();
+        bool close = Raylib_cs.Raylib.WindowShouldClose();
         if (close) _closed = true;
         return new WindowEvents(lost, gained, close, scaleChanged);
     }
@@ -118,5 +120,58 @@ public sealed class RaylibBackend : IBackend
         _renderer.DestroyAll();
         Raylib_cs.Raylib.CloseWindow();
         s_open = false;
+    }
+}
+
+/// <summary>
+/// A look at the X server before Raylib tries it: can we reach the display's socket? (Opening
+/// and closing a display with Xlib here would leave GLX state behind that Raylib's context
+/// then trips over now and then.)
+/// </summary>
+internal static class X11
+{
+    public static bool DisplayOpens() =>
+        !OperatingSystem.IsLinux() || Reachable(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>":N", ":N.S", "unix:N" go to the local socket; "host:N" to TCP port 6000 + N; other forms are left to Raylib.</summary>
+    internal static bool Reachable(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return false;
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+            return true;
+        try
+        {
+            if (host is "" or "unix")
+            {
+                var path = $"/tmp/.X11-unix/X{n}";
+                // Linux X servers listen on the abstract socket as well as the file.
+                return Connects(new System.Net.Sockets.UnixDomainSocketEndPoint("\0" + path)) || Connects(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
+            }
+            using var tcp = new System.Net.Sockets.TcpClient();
+            return tcp.ConnectAsync(host, 6000 + n).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool Connects(System.Net.EndPoint endPoint)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 }

@@ -25,6 +25,18 @@ public sealed class WindowTests(XvfbDisplay x) : IDisposable
         for (int y = 0; y < png.Height; y += 7)
             for (int xx = 0; xx < png.Width; xx += 7) colours.Add(png.At(xx, y));
         Assert.True(colours.Count > 50, $"only {colours.Count} colours: the frame is nearly flat");
+
+        // The title sits on the sky at canvas (30..1050, 206..326), half size in this window; the
+        // sky beside it is the background. Its letters must stand out from that background.
+        var sky = png.At(8, 120);
+        int differing = 0, total = 0;
+        for (int y = 106; y < 160; y += 2)
+            for (int xx = 140; xx < 400; xx += 2, total++)
+            {
+                var (r, g, b) = png.At(xx, y);
+                if (Math.Abs(r - sky.R) + Math.Abs(g - sky.G) + Math.Abs(b - sky.B) > 90) differing++;
+            }
+        Assert.True(differing > total / 8, $"the title region is {differing} of {total} pixels off the sky: no text drawn?");
     }
 
     [Fact]
@@ -44,5 +56,15 @@ public sealed class WindowTests(XvfbDisplay x) : IDisposable
     {
         var r = DesktopProcess.Run(["--data-dir", _dir, "--seconds", "0.3"], x.Display);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+    }
+
+    [Fact]
+    public void No_reachable_display_is_one_clear_message_not_a_crash()
+    {
+        // Raylib's window segfaults when the X display cannot be opened; the executable must say so instead.
+        var r = DesktopProcess.Run(["--data-dir", _dir, "--frames", "1"], display: ":987");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("display", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr);
     }
 }

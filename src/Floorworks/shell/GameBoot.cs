@@ -1,0 +1,26 @@
+using Floorworks.Engine;
+using Floorworks.Shell.Art;
+using Floorworks.Shell.Sound;
+
+namespace Floorworks.Shell;
+
+/// <summary>What the platform tells the game at start-up.</summary>
+public sealed record GameStartOptions(string DataDir)
+{
+    /// <summary>Seconds between autosaves; null keeps the game's default.</summary>
+    public double? AutosaveSeconds { get; init; }
+}
+
+/// <summary>Starts the game on a runtime: paints the sprites, makes the sounds, opens the first screen.</summary>
+public static class GameBoot
+{
+    public static void Boot(GameRuntime runtime, GameStartOptions options)
+    {
+        runtime.Services.Set(options);
+        runtime.ClearColor = ArtPalette.SkyBottom;
+        GameSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
+        SoundSynth.LoadInto(runtime.Backend.Audio);
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        runtime.Scenes.Load(DemoScene.Name);
+    }
+}
