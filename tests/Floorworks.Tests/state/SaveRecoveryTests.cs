@@ -1,0 +1,125 @@
+using Floorworks.Engine;
+
+namespace Floorworks.Tests.State;
+
+public class SaveRecoveryTests
+{
+    private static readonly string Good = GameSave.ToJson(LateGame.Build(seed: 1));
+    private static readonly string Older = GameSave.ToJson(LateGame.Build(seed: 2));
+
+    private static KoGame NewGame() => new() { currentFactoryId = "new game" };
+
+    public static TheoryData<string, string> BadSaves => new()
+    {
+        { "not JSON", "{\"sectors\": [ oops" },
+        { "truncated", Good[..(Good.Length / 2)] },
+        { "empty", "" },
+        { "wrong types", """{"sectors":[{"factories":[{"floorOpen":"three"}]}]}""" },
+        { "a list where a record belongs", """{"koCash":[1,2,3]}""" },
+        { "not an object", "[1,2,3]" },
+        { "an unknown enumeration name", """{"tutorialStep":"Step99"}""" },
+        { "text after the end", Good + "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public void An_unreadable_save_is_kept_aside_and_the_sound_backup_is_loaded(string what, string bad)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(GameSave.Key, Older);
+        prefs.Flush();
+        prefs.SetString(GameSave.Key, bad);
+        prefs.Flush();
+
+        var result = GameSave.Load(prefs, NewGame);
+
+        Assert.Equal(SaveLoadOutcome.RecoveredFromBackup, result.Outcome);
+        Assert.Empty(RecordGraph.Differences(GameSave.FromJson(Older), result.Game));
+        Assert.True(result.ShouldTellPlayer, what);
+        Assert.NotNull(result.Problem);
+        Assert.Equal(bad, Assert.Single(prefs.KeptAside).Value);
+        Assert.Equal(Assert.Single(prefs.KeptAside).Name, Assert.Single(result.KeptAside));
+    }
+
+    [Fact]
+    public void With_no_sound_backup_a_new_game_starts_and_both_bad_copies_are_kept()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(GameSave.Key, "{\"koCash\":{\"goldCash\":\"lots\"}}");
+        prefs.Flush();
+        prefs.SetString(GameSave.Key, Good[..100]);
+        prefs.Flush();
+
+        var result = GameSave.Load(prefs, NewGame);
+
+        Assert.Equal(SaveLoadOutcome.StartedNew, result.Outcome);
+        Assert.Equal("new game", result.Game.currentFactoryId);
+        Assert.Equal(Constants.JsonGameVersion, result.Game.version);
+        Assert.Equal(2, prefs.KeptAside.Count);
+        Assert.Equal(2, result.KeptAside.Count);
+        Assert.True(result.ShouldTellPlayer);
+    }
+
+    [Fact]
+    public void With_no_backup_at_all_a_new_game_starts_and_the_bad_save_is_kept()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(GameSave.Key, "garbage");
+
+        var result = GameSave.Load(prefs, NewGame);
+
+        Assert.Equal(SaveLoadOutcome.StartedNew, result.Outcome);
+        Assert.Equal("garbage", Assert.Single(prefs.KeptAside).Value);
+    }
+
+    [Fact]
+    public void When_no_file_can_be_kept_aside_the_bad_save_stays_in_the_store_under_its_own_key()
+    {
+        var prefs = new NoKeepAside();
+        prefs.SetString(GameSave.Key, "garbage");
+
+        var result = GameSave.Load(prefs, NewGame);
+        GameSave.Save(prefs, result.Game);
+
+        Assert.Equal("garbage", prefs.GetString(GameSave.KeptAsideKey));
+        Assert.Equal(GameSave.KeptAsideKey, Assert.Single(result.KeptAside));
+    }
+
+    [Fact]
+    public void No_save_makes_a_new_game_without_a_message()
+    {
+        var result = GameSave.Load(new MemoryPreferences(), NewGame);
+        Assert.Equal(SaveLoadOutcome.NewGame, result.Outcome);
+        Assert.Equal("new game", result.Game.currentFactoryId);
+        Assert.False(result.ShouldTellPlayer);
+        Assert.False(result.NeedsMigration);
+    }
+
+    [Fact]
+    public void A_store_recovered_at_open_is_reported_even_when_the_save_reads()
+    {
+        var prefs = new MemoryPreferences(StoreOpenOutcome.RecoveredFromBackup);
+        prefs.SetString(GameSave.Key, Good);
+        var result = GameSave.Load(prefs, NewGame);
+        Assert.Equal(SaveLoadOutcome.Loaded, result.Outcome);
+        Assert.True(result.ShouldTellPlayer);
+    }
+
+    /// <summary>A store whose folder refuses the kept-aside file (full or read-only disk).</summary>
+    private sealed class NoKeepAside : IPreferences
+    {
+        private readonly MemoryPreferences _inner = new();
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+        public float GetFloat(string key, float defaultValue = 0) => _inner.GetFloat(key, defaultValue);
+        public void SetFloat(string key, float value) => _inner.SetFloat(key, value);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void Flush() => _inner.Flush();
+        public bool TryGetBackupString(string key, out string value) => _inner.TryGetBackupString(key, out value);
+        public string? KeepAside(string key, string badValue) => null;
+        public StoreOpenOutcome OpenOutcome => StoreOpenOutcome.Clean;
+    }
+}
