@@ -64,9 +64,26 @@ public static class ShellScenes
 /// <summary>Starts the game on a runtime: the shared services, the shell's scenes, then the splash.</summary>
 public static class FloorworksGame
 {
+    /// <summary>
+    /// Start-up on this machine: the preferences file, the shipped content (checked now, so bad
+    /// content stops the start with one clear message), the translations and the local service
+    /// stand-ins, all in <paramref name="dataDir"/>.
+    /// </summary>
+    public static GameServices Start(GameRuntime runtime, string dataDir, TimeSpan? autosaveInterval = null)
+    {
+        var preferences = new JsonFilePreferences(dataDir, runtime.Clock);
+        var assets = new ContentTextAssets();
+        var content = GameContent.Load(assets);
+        var localization = new Localization(assets, preferences);
+        var services = LocalServices.Create(runtime, dataDir, preferences, content, localization, autosaveInterval);
+        Boot(runtime, services);
+        return services;
+    }
+
     public static void Boot(GameRuntime runtime, GameServices services)
     {
         runtime.Services.Set(services);
+        Extensions.Localization = services.Localization;
         var pump = runtime.Scenes.MakePersistent(new Node(ServicesPump.ObjectName));
         pump.AddComponent(new ServicesPump(services));
         var toasts = runtime.Scenes.MakePersistent(new Node(ToastController.ObjectName));

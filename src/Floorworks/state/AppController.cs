@@ -152,8 +152,6 @@ public sealed partial class AppController : Component
         var result = GameSave.Load(_services.Preferences, CreateGameForFirstTime);
         LoadResult = result;
         koGame = result.Game;
-        if (result.Outcome != SaveLoadOutcome.NewGame && result.Outcome != SaveLoadOutcome.StartedNew)
-            koGame.RelinkAfterLoad();
         if (result.NeedsMigration)
         {
             RecreateGame();

@@ -43,9 +43,7 @@ public class NewGameAndMigrationTests
     [Fact]
     public void The_shipped_content_makes_a_new_game()
     {
-        var shipped = new ContentTextAssets();
-        if (!shipped.TryLoad("Game", out _)) return; // the content files are not in this build yet
-        using var app = new AppHost(content: shipped).StartGame();
+        using var app = new AppHost(content: new ContentTextAssets()).StartGame();
         var factors = app.App.GetFactoriesFactors();
         Assert.NotEmpty(app.Game.sectors);
         foreach (var factory in app.Game.sectors.SelectMany(s => s.factories)) AssertFreshFactory(factory, factors.main.initPrices.Count);
