@@ -182,7 +182,14 @@ public sealed partial class AppController : Component
         if (_duplicate || _restarting) return;
         if (!hasFocus)
         {
-            if (!_hasFocus) return; // closing right after minimising: already saved
+            if (!_hasFocus)
+            {
+                // Closed while minimised: keep what happened meanwhile, but the moment the
+                // player left stays the moment of the first focus loss.
+                SaveTrackPosition();
+                SaveGame();
+                return;
+            }
             _hasFocus = false;
             OnFocusLost(LocalNow);
         }

@@ -76,12 +76,21 @@ public class AppControllerFocusTests
     }
 
     [Fact]
-    public void Closing_the_window_saves()
+    public void Closing_the_window_saves_and_after_minimising_keeps_the_moment_the_player_left()
     {
         using var app = new AppHost().StartGame();
         app.Game.koCash.AddCash(123, CashResearchAndMoreType.GoldCash);
         app.Host.Close();
         Assert.Equal(123, app.SavedGame().koCash.goldCash);
+
+        using var minimised = new AppHost().StartGame();
+        minimised.Host.LoseFocus();
+        var leftAt = Local(minimised.Clock);
+        minimised.Host.Wait(60);
+        minimised.Game.koCash.AddCash(7, CashResearchAndMoreType.GoldCash);
+        minimised.Host.Close();
+        Assert.Equal(7, minimised.SavedGame().koCash.goldCash);
+        Assert.Equal(leftAt, At(minimised.SavedGame().lastTimeOnline));
     }
 
     [Fact]
