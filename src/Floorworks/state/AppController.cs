@@ -90,15 +90,18 @@ public sealed partial class AppController : Component
 
     protected override void OnCreated()
     {
-        // A second controller (the game scene loaded again) gives way to the first one.
+        // A second controller gives way to the first one: a second application object goes
+        // away whole; a controller on some other node only falls silent (the engine cannot
+        // remove a single component, and the node is not ours to destroy).
         if (Instance is { IsAlive: true } && !ReferenceEquals(Instance, this))
         {
             _duplicate = true;
             Enabled = false;
-            Node.Destroy();
+            if (Node.Name == ObjectName) Node.Destroy();
             return;
         }
         Instance = this;
+        if (Runtime is { } runtime && !runtime.Scenes.IsPersistent(Node)) runtime.Scenes.MakePersistent(Node);
         _timeOnlineCounter = LocalNow;
         _lastFrameUtc = Clock.GetUtcNow();
         _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
@@ -115,6 +118,8 @@ public sealed partial class AppController : Component
     protected override void Start()
     {
         if (_duplicate) return;
+        // Added to a scene's own node: from now on it survives scene changes.
+        if (Runtime is { } runtime && !runtime.Scenes.IsPersistent(Node)) runtime.Scenes.MakePersistent(Node);
         CreateSoundPlayers();
         SetMusic();
         TellAboutStart();

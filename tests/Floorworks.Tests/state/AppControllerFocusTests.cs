@@ -39,6 +39,33 @@ public class AppControllerFocusTests
     }
 
     [Fact]
+    public void The_game_scene_loaded_again_keeps_the_one_controller_and_its_game()
+    {
+        using var app = new AppHost().StartGame();
+        var first = app.App;
+        first.AddCash(50, CashResearchAndMoreType.GoldCash);
+        app.Host.Load(Floorworks.Shell.SceneNames.GameScene);
+        app.Host.Step(2);
+        Assert.Same(first, AppController.Instance);
+        Assert.Equal(50, app.Game.koCash.goldCash);
+        Assert.Single(app.Host.Runtime.Roots, r => r.Name == AppController.ObjectName && !r.IsDestroyRequested);
+
+        // A controller put into a scene by hand while one runs gives way and does nothing.
+        AppController? second = null;
+        app.Host.Load("Stray", _ =>
+        {
+            var root = new Node("Stray");
+            second = root.AddComponent(new AppController(app.Services));
+            return root;
+        }, LoadMode.Additive);
+        app.Host.Step(2);
+        app.Host.LoseFocus();
+        Assert.Same(first, AppController.Instance);
+        Assert.False(second!.Enabled);
+        Assert.Equal(50, app.SavedGame().koCash.goldCash);
+    }
+
+    [Fact]
     public void A_new_players_first_focus_loss_writes_the_first_save()
     {
         using var app = new AppHost().StartGame();
