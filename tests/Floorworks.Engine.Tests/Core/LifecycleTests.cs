@@ -21,6 +21,25 @@ internal sealed class Probe : Component
     protected internal override void OnApplicationFocus(bool hasFocus) => Log.Add($"{Name}:Focus{hasFocus}");
 }
 
+/// <summary>
+/// Bytes a repeated action allocates, as the smallest count over a few windows: the runtime may
+/// allocate once while it recompiles hot code, a steady allocation shows in every window.
+/// </summary>
+internal static class Allocation
+{
+    public static long LeastPerWindow(Action action, int callsPerWindow = 50, int windows = 5)
+    {
+        long least = long.MaxValue;
+        for (int w = 0; w < windows && least > 0; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < callsPerWindow; i++) action();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+}
+
 public class LifecycleTests
 {
     private static (TestHost Host, Node Root) Scene()
@@ -172,9 +191,7 @@ public class LifecycleTests
             n.AddComponent<Mover>();
         }
         host.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) host.Runtime.RunFrame(0.02f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocation.LeastPerWindow(() => host.Runtime.RunFrame(0.02f)));
     }
 
     private sealed class Mover : Component
