@@ -140,7 +140,7 @@ public static partial class GameSprites
         var frame = Color.Html("#F4F6F8");
         var edge = Color.Html("#7B8794");
         var door = Color.Html("#DDE3E9");
-        p.Fill(Shape.Rect(new RectF(97, 0, 6, 22)), Color.Html("#3A3F47"));
+        p.Fill(Shape.RoundedRect(97, 2, 6, 22, 3), Color.Html("#3A3F47")); // the cable hook; the shaft draws the cable itself
         var cabin = Shape.RoundedRect(10, 20, 180, 210, 18);
         p.Shadow(cabin, V(0, 6), 8, ShadowSoft);
         Flat(p, cabin, Engine.Fill.Vertical(new RectF(10, 20, 180, 210), Color.White, frame.Darken(0.05f)), edge, 6);

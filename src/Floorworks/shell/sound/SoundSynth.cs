@@ -38,7 +38,7 @@ public static class SoundSynth
         {
             float t = (float)i / EffectRate;
             float env = Attack(t, 0.002f) * MathF.Exp(-t * 55f);
-            b[i] = 0.55f * env * Sine.At(GlidePhase(t, 620f, 380f, 90f)) + 0.08f * MathF.Exp(-t * 400f) * noise.Next();
+            b[i] = 0.55f * env * Sine.At(GlidePhase(t, 620f, 380f, 90f)) + 0.08f * Attack(t, 0.001f) * MathF.Exp(-t * 400f) * noise.Next();
         }
         return ToPcm(b, 0.6f);
     }
@@ -130,7 +130,7 @@ public static class SoundSynth
         for (int i = 0; i < melody.Length; i++)
             if (melody[i] > 0) AddPluck(ring, i * beat * 0.5f, Hz(melody[i]), 0.09f, 5.5f);
 
-        return ToPcm(ring, 0.7f);
+        return ToPcm(ring, 0.7f, loop: true);
     }
 
     // --- voices --------------------------------------------------------------------------
@@ -206,9 +206,18 @@ public static class SoundSynth
     /// <summary>Phase in cycles of a pitch gliding from f0 + df down to f0 at rate k (the integral of f0 + df·e^(−kt)).</summary>
     private static float GlidePhase(float t, float f0, float df, float k) => f0 * t + df / k * (1f - MathF.Exp(-t * k));
 
-    /// <summary>Scales to the given peak and rounds softly into 16 bits (tanh keeps peaks from clipping hard).</summary>
-    private static short[] ToPcm(float[] b, float peak)
+    /// <summary>
+    /// Scales to the given peak and rounds softly into 16 bits (tanh keeps peaks from clipping
+    /// hard). A one-shot starts and ends at silence, so it never clicks; a loop is left whole.
+    /// </summary>
+    private static short[] ToPcm(float[] b, float peak, bool loop = false)
     {
+        if (!loop)
+        {
+            int fadeIn = Math.Min(b.Length, EffectRate / 1000), fadeOut = Math.Min(b.Length, EffectRate / 100);
+            for (int i = 0; i < fadeIn; i++) b[i] *= (float)i / fadeIn;
+            for (int i = 0; i < fadeOut; i++) b[b.Length - 1 - i] *= (float)i / fadeOut;
+        }
         float max = 1e-6f;
         foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
         var pcm = new short[b.Length];
