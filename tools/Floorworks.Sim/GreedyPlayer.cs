@@ -124,7 +124,7 @@ public sealed class GreedyPlayer
             if (_options.WatchAds && !_factory.IsAdBoostRunning(_clock) && _factory.TryToAddMinutesToAdBoost(_clock)) AdsWatched++;
             if (_factory.commonBoostTimeLeft != null && !_factory.IsBoostRunning(_clock) && _factory.activeBoosts.Count > 0) _factory.UpdateBoostList(_clock);
             TickSupervisors();
-            TickStructure();
+            TickStructures();
 
             double rate = ActiveRate(_factory);
             _ctx.AddCashWithBoosts(rate * _options.StepSeconds, Coin, _factory);
@@ -166,17 +166,22 @@ public sealed class GreedyPlayer
         }
     }
 
+    // The factory on screen runs at its full rate (a unit without supervisor only while tapped);
+    // the others earn a tenth of theirs, whatever their supervisors.
     private Stages StagesOf(KoFactory factory)
     {
+        bool onScreen = factory == _factory;
         var s = new Stages();
         foreach (var floor in factory.floors)
-            if (floor.floorState == FloorState.Open) s.Floors += floor.GetTotalInactive(floor.level) * Tap(floor);
-        s.Elevator = factory.koElevator.GetTotalInactive(factory.koElevator.level) * Tap(factory.koElevator);
-        s.Forklift = factory.koForklift.GetTotalInactive(factory.koForklift.level) * Tap(factory.koForklift);
+            if (floor.floorState == FloorState.Open) s.Floors += floor.GetTotalInactive(floor.level) * (onScreen ? Tap(floor) : 1);
+        s.Elevator = factory.koElevator.GetTotalInactive(factory.koElevator.level) * (onScreen ? Tap(factory.koElevator) : 1);
+        s.Forklift = factory.koForklift.GetTotalInactive(factory.koForklift.level) * (onScreen ? Tap(factory.koForklift) : 1);
         return s;
     }
 
     private double ActiveRate(KoFactory factory) => factory.floorOpen < 0 ? 0 : StagesOf(factory).Rate;
+
+    private double Weight(KoFactory factory) => factory == _factory ? 1 : 0.1;
 
     // --- supervisors and structures ---
 
@@ -201,17 +206,28 @@ public sealed class GreedyPlayer
         }
     }
 
-    private KoStructure? BlockingStructure()
+    private static KoStructure? BlockingStructure(KoFactory factory)
     {
-        int n = _factory.floorOpen;
+        int n = factory.floorOpen;
         if (n < 0 || n > 24 || (n + 1) % GameFactors.Structure.Every != 0) return null;
-        var structure = _factory.GetCurrentStructure();
+        var structure = factory.GetCurrentStructure();
         return structure == null || structure.structureState == StructureState.Step3Finished ? null : structure;
     }
 
-    private void TickStructure()
+    private IEnumerable<KoFactory> SectorFactories()
     {
-        var structure = BlockingStructure();
+        foreach (var factory in _sector.factories)
+            if (factory.factoryState == FactoryState.Open) yield return factory;
+    }
+
+    private void TickStructures()
+    {
+        foreach (var factory in SectorFactories()) TickStructure(factory);
+    }
+
+    private void TickStructure(KoFactory factory)
+    {
+        var structure = BlockingStructure(factory);
         if (structure is not { structureState: StructureState.Step1Started }) return;
         var left = structure.koTimeLeft?.GetTimeSpanLeft(_clock) ?? TimeSpan.Zero;
         if (left > TimeSpan.Zero && _options.UseSuperCash)
@@ -221,10 +237,10 @@ public sealed class GreedyPlayer
         }
         if (left > TimeSpan.Zero) return;
         structure.structureState = StructureState.Step3Finished;
-        int index = Array.IndexOf(_factory.structures, structure);
-        Mark("structure", $"{_factory.factoryId} structure {index + 1}");
-        for (int f = _factory.floorOpen + 1; f < Math.Min(_factory.floors.Count, _factory.floorOpen + 6); f++)
-            _factory.floors[f].floorState = f == _factory.floorOpen + 1 ? FloorState.CloseWithButtons : FloorState.CloseWithoutButtons;
+        int index = Array.IndexOf(factory.structures, structure);
+        Mark("structure", $"{factory.factoryId} structure {index + 1}");
+        for (int f = factory.floorOpen + 1; f < Math.Min(factory.floors.Count, factory.floorOpen + 6); f++)
+            factory.floors[f].floorState = f == factory.floorOpen + 1 ? FloorState.CloseWithButtons : FloorState.CloseWithoutButtons;
     }
 
     // --- buying ---
@@ -235,77 +251,100 @@ public sealed class GreedyPlayer
     {
         if (TryOpenSector() || TryOpenFactory() || TryPrestige()) return true;
 
-        var stages = StagesOf(_factory);
-        double rate = _factory.floorOpen < 0 ? 0 : stages.Rate;
         var best = Action.None;
         KoFloor? bestUnit = null;
+        KoFactory? bestFactory = null;
         double bestRatio = 0, bestPrice = 0, bestGain = 0;
-
-        void Consider(Action action, KoFloor? unit, double gain, double price, double ratioPrice)
-        {
-            if (gain <= 0 || !(price >= 0) || !double.IsFinite(price)) return;
-            double ratio = gain / Math.Max(ratioPrice, 1e-9);
-            if (ratio > bestRatio) { best = action; bestUnit = unit; bestRatio = ratio; bestPrice = price; bestGain = gain; }
-        }
-
         var factors = Factors;
-        if (_factory.floorOpen >= 0)
-        {
-            foreach (var unit in _factory.GetUnits())
-            {
-                bool open = unit is KoElevator or KoForklift || unit.floorState == FloorState.Open;
-                if (!open || unit.level.level >= unit.GetMaxLevels() - 1) continue;
-                unit.LevelModelToIncrease(1, factors);
-                var planned = unit.GetPlannedLevel()!;
-                double delta = (unit.GetTotalInactive(planned) - unit.GetTotalInactive(unit.level)) * Tap(unit);
-                Consider(Action.Level, unit, Gain(stages, unit, delta), unit.GetPriceTotalLevels(), unit.GetPriceTotalLevels());
 
-                if (!unit.hasSupervisor)
+        foreach (var factory in SectorFactories())
+        {
+            var stages = StagesOf(factory);
+            double weight = Weight(factory);
+
+            void Consider(Action action, KoFloor? unit, double gain, double price, double ratioPrice)
+            {
+                gain *= weight;
+                if (gain <= 0 || !(price >= 0) || !double.IsFinite(price)) return;
+                double ratio = gain / Math.Max(ratioPrice, 1e-9);
+                if (ratio > bestRatio) { best = action; bestUnit = unit; bestFactory = factory; bestRatio = ratio; bestPrice = price; bestGain = gain; }
+            }
+
+            if (factory.floorOpen >= 0)
+            {
+                foreach (var unit in factory.GetUnits())
                 {
-                    double full = unit.GetTotalInactive(unit.level) * (1 - Tap(unit));
-                    double price = _factory.GetPriceSupervisorFor(unit);
-                    Consider(Action.Supervisor, unit, Gain(stages, unit, full), price, price);
+                    bool open = unit is KoElevator or KoForklift || unit.floorState == FloorState.Open;
+                    if (!open || unit.level.level >= unit.GetMaxLevels() - 1) continue;
+                    unit.LevelModelToIncrease(1, factors);
+                    var planned = unit.GetPlannedLevel()!;
+                    double tap = factory == _factory ? Tap(unit) : 1;
+                    double delta = (unit.GetTotalInactive(planned) - unit.GetTotalInactive(unit.level)) * tap;
+                    Consider(Action.Level, unit, Gain(stages, unit, delta), unit.GetPriceTotalLevels(), unit.GetPriceTotalLevels());
+
+                    if (factory == _factory && !unit.hasSupervisor)
+                    {
+                        double full = unit.GetTotalInactive(unit.level) * (1 - Tap(unit));
+                        double price = factory.GetPriceSupervisorFor(unit);
+                        Consider(Action.Supervisor, unit, Gain(stages, unit, full), price, price);
+                    }
                 }
+            }
+
+            int next = factory.floorOpen + 1;
+            if (next < factory.floors.Count)
+            {
+                var floor = factory.floors[next];
+                var withFloor = stages;
+                withFloor.Floors += floor.GetTotalInactive(floor.level) * (factory == _factory ? Tap(floor) : 1);
+                double gain = next == 0 ? withFloor.Rate : withFloor.Soft - stages.Soft;
+                var blocking = BlockingStructure(factory);
+                if (blocking == null) Consider(Action.OpenFloor, floor, gain, floor.coinsToOpenFloor, floor.coinsToOpenFloor);
+                else if (blocking.structureState == StructureState.Step0NotStarted)
+                    Consider(Action.Structure, floor, gain, blocking.price, blocking.price + floor.coinsToOpenFloor);
             }
         }
 
-        int next = _factory.floorOpen + 1;
-        if (next < _factory.floors.Count)
-        {
-            var floor = _factory.floors[next];
-            var withFloor = stages;
-            withFloor.Floors += floor.GetTotalInactive(floor.level) * Tap(floor);
-            double gain = next == 0 ? withFloor.Rate : withFloor.Soft - stages.Soft;
-            var blocking = BlockingStructure();
-            if (blocking == null) Consider(Action.OpenFloor, floor, gain, floor.coinsToOpenFloor, floor.coinsToOpenFloor);
-            else if (blocking.structureState == StructureState.Step0NotStarted)
-                Consider(Action.Structure, floor, gain, blocking.price, blocking.price + floor.coinsToOpenFloor);
-        }
-
-        if (best == Action.None || !_ctx.HasEnoughCash(bestPrice, Coin)) return false;
+        if (best == Action.None || bestFactory == null || !_ctx.HasEnoughCash(bestPrice, Coin)) return false;
         // Saving up: a level that pays back more slowly than the player would need to save for
         // the next factory or sector waits (anything within the payback limit is always bought).
         double payback = bestPrice / bestGain;
-        if (best == Action.Level && payback > _options.PaybackMinutes * 60 && payback > SecondsToNextTarget(rate)) return false;
+        if (best == Action.Level && payback > _options.PaybackMinutes * 60 && payback > SecondsToNextTarget(ActiveRate(_factory))) return false;
 
         switch (best)
         {
             case Action.Level:
-                if (_ctx.BuyLevels(bestUnit!, 1, _sector)) { LevelsBought++; return true; }
-                return false;
+                if (!_ctx.BuyLevels(bestUnit!, 1, _sector)) return false;
+                LevelsBought++;
+                break;
             case Action.Supervisor:
-                return Hire(bestUnit!);
+                if (!Hire(bestUnit!)) return false;
+                break;
             case Action.OpenFloor:
-                return OpenFloor(bestUnit!);
+                if (!OpenFloor(bestFactory, bestUnit!)) return false;
+                break;
             case Action.Structure:
-                var structure = BlockingStructure()!;
+                var structure = BlockingStructure(bestFactory)!;
                 if (!_ctx.TrySpendCash(structure.price, Coin)) return false;
                 structure.koTimeLeft = KoTimeLeft.Create(true, structure.minutesToOpen, _clock);
                 structure.structureState = StructureState.Step1Started;
-                TickStructure();
-                return true;
+                TickStructure(bestFactory);
+                break;
         }
-        return false;
+        PlayTheBestFactory();
+        return true;
+    }
+
+    /// <summary>The player stays with the factory that earns most and moves when another clearly earns more.</summary>
+    private void PlayTheBestFactory()
+    {
+        double current = StagesOf(_factory).Rate;
+        foreach (var factory in SectorFactories())
+        {
+            if (factory == _factory || factory.floorOpen < 0) continue;
+            double rate = StagesOf(factory).Rate * _options.TapEfficiency;
+            if (rate > current * 1.25) { MoveTo(_sector, factory); return; }
+        }
     }
 
     /// <summary>What raising one stage by <paramref name="delta"/> adds to the line, on the smooth measure.</summary>
@@ -332,32 +371,29 @@ public sealed class GreedyPlayer
         return true;
     }
 
-    private bool OpenFloor(KoFloor floor)
+    private bool OpenFloor(KoFactory factory, KoFloor floor)
     {
         if (!_ctx.TrySpendCash(floor.coinsToOpenFloor, Coin)) return false;
         floor.floorState = FloorState.Open;
-        _factory.floorOpen = floor.floorNumber;
+        factory.floorOpen = floor.floorNumber;
         if (floor.floorNumber == 0)
         {
-            _factory.firstLevelOpenTime.SetTimeNow(_clock);
-            _factory.koElevator.SetChevronPrices(Factors);
-            _factory.koForklift.SetChevronPrices(Factors);
+            factory.firstLevelOpenTime.SetTimeNow(_clock);
+            factory.koElevator.SetChevronPrices(Factors);
+            factory.koForklift.SetChevronPrices(Factors);
         }
         floor.SetChevronPrices(Factors);
         int after = floor.floorNumber + 1;
-        if (after < _factory.floors.Count && after % GameFactors.Structure.Every != 0) _factory.floors[after].floorState = FloorState.CloseWithButtons;
-        Mark("floor", $"{_factory.factoryId} floor {floor.floorNumber + 1}");
+        if (after < factory.floors.Count && after % GameFactors.Structure.Every != 0) factory.floors[after].floorState = FloorState.CloseWithButtons;
+        Mark("floor", $"{factory.factoryId} floor {floor.floorNumber + 1}");
         return true;
     }
 
+    /// <summary>The factory of the sector being played that waits for its price.</summary>
     private (KoSector sector, KoFactory factory)? NextFactory()
     {
-        foreach (var sector in Game.sectors)
-        {
-            if (!sector.isOpen) continue;
-            foreach (var factory in sector.factories)
-                if (factory.factoryState == FactoryState.WaitingForMoney) return (sector, factory);
-        }
+        foreach (var factory in _sector.factories)
+            if (factory.factoryState == FactoryState.WaitingForMoney) return (_sector, factory);
         return null;
     }
 
@@ -387,7 +423,6 @@ public sealed class GreedyPlayer
         if (index + 1 < sector.factories.Count && sector.factories[index + 1].factoryState == FactoryState.Close)
             sector.factories[index + 1].factoryState = FactoryState.WaitingForMoney;
         Mark("factory", $"{sector.sectorId} {factory.factoryId}");
-        MoveTo(sector, factory);
         return true;
     }
 
