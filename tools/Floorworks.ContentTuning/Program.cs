@@ -124,7 +124,8 @@ public static class Program
         w.WriteEndObject();
 
         w.WriteStartObject("koCash");
-        w.WriteNumber("goldCash", Tuning.StartingGold);
+        string[] balances = ["goldCash", "greenCash", "redCash", "blueCash"];
+        for (int s = 0; s < Tuning.Sectors.Length; s++) w.WriteNumber(balances[s], Tuning.StartingCash(s));
         w.WriteEndObject();
         w.WriteString("currentFactoryId", Tuning.FactoryIds[0][0]);
         w.WriteString("currentSectorId", Tuning.Sectors[0].Id);

@@ -32,8 +32,8 @@ public static class Tuning
     public static readonly FactoryKind Main = new(
         FirstFloorPrice: 10, EarlyFloorGrowth: 1.5, FloorPriceGrowth: 1.9,
         FirstFloorProduction: 2, FloorProductionGrowth: 1.75, StructurePriceShare: 0.3,
-        FloorLevelPrice: 1.07f, FloorLevelProduction: 1.08f,
-        UnitLevelPrice: 1.1f, UnitLevelProduction: 1.09f, UnitFirstPrice: 30, UnitFirstProduction: 4,
+        FloorLevelPrice: 1.12f, FloorLevelProduction: 1.08f,
+        UnitLevelPrice: 1.13f, UnitLevelProduction: 1.09f, UnitFirstPrice: 30, UnitFirstProduction: 4,
         ManagerPriceGrowth: 2.2f);
 
     // The warehouse must be completed (every unit at its last level) to pay its crystals:
@@ -64,9 +64,9 @@ public static class Tuning
     public static readonly SectorSeed[] Sectors =
     [
         new("sector_0", "GoldCash", 0, "GoldCash", "#CD1A16"),
-        new("sector_1", "GreenCash", 2e10, "GoldCash", "#2E9E44"),
-        new("sector_2", "RedCash", 5e11, "GreenCash", "#B8321E"),
-        new("sector_3", "BlueCash", 1e13, "RedCash", "#5B4FD9"),
+        new("sector_1", "GreenCash", 2e12, "GoldCash", "#2E9E44"),
+        new("sector_2", "RedCash", 5e13, "GreenCash", "#B8321E"),
+        new("sector_3", "BlueCash", 1e15, "RedCash", "#5B4FD9"),
     ];
 
     /// <summary>Factory ids per sector; the last digit is the factory's position.</summary>
@@ -100,6 +100,10 @@ public static class Tuning
     public const double PrestigePositionGrowth = 100;
     public static readonly float[] PrestigeSectorFactor = [1f, 1.5f, 2.5f, 4f];
 
-    /// <summary>The first game's wallet: enough to open floor 0 of the first factory.</summary>
-    public static double StartingGold => Main.FirstFloorPrice;
+    /// <summary>
+    /// The first game's wallet: enough to open floor 0 of the first factory of every sector.
+    /// A sector's cash comes only from its own factories, so without this a newly opened
+    /// sector could never open its first floor.
+    /// </summary>
+    public static double StartingCash(int sector) => Main.FirstFloorPrice * FactoryPriceMultiplier(sector, 0);
 }
