@@ -6,7 +6,9 @@ namespace Floorworks.Bench;
 /// <summary>
 /// One frame of a 5,000-node interface on the null backend (50 panels of 100 rows, each row an
 /// image with a component that updates every frame), against a bare loop that visits the same
-/// 5,000 components once. The steady frame should allocate nothing and lay out well under 1 ms.
+/// 5,000 components once; the same tree without images shows the runtime's own share of a frame
+/// (start, input, fixed step, routines, updates). The steady frame should allocate nothing and
+/// lay out well under 1 ms.
 /// Ratios are against the bare loop measured in the same run.
 /// dotnet run -c Release --project bench/Floorworks.Bench -- --filter '*FrameBench*'
 /// </summary>
@@ -22,6 +24,7 @@ public class FrameBench
     }
 
     private GameHost _host = null!;
+    private GameHost _undrawn = null!;
     private Row[] _rows = null!;
     private Node _mover = null!;
     private int _frame;
@@ -29,7 +32,14 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = GameHost.Start(new NullBackend(), TimeProvider.System);
+        _host = Build(withImages: true, out _rows);
+        _mover = _host.Runtime.Roots[0].FindRequired("Panel0");
+        _undrawn = Build(withImages: false, out _);
+    }
+
+    private static GameHost Build(bool withImages, out Row[] rowArray)
+    {
+        var host = GameHost.Start(new NullBackend(), TimeProvider.System);
         var root = new Node("Root");
         root.Rect.Fill();
         var rows = new List<Row>();
@@ -41,15 +51,15 @@ public class FrameBench
             {
                 var row = panel.CreateChild("Row" + r);
                 row.Rect.Stretch(new(r / (float)RowsPerPanel, 0), new((r + 1) / (float)RowsPerPanel, 1), new(1, 1), new(-1, -1));
-                row.AddComponent<Image>().Color = new Color((byte)r, (byte)p, 128);
+                if (withImages) row.AddComponent<Image>().Color = new Color((byte)r, (byte)p, 128);
                 rows.Add(row.AddComponent<Row>());
             }
         }
-        _host.Runtime.Scenes.Register("Bench", _ => root);
-        _host.Runtime.Scenes.Load("Bench");
-        _rows = rows.ToArray();
-        _mover = root.FindRequired("Panel0");
-        for (int i = 0; i < 5; i++) _host.RunFrame(0.02f);
+        host.Runtime.Scenes.Register("Bench", _ => root);
+        host.Runtime.Scenes.Load("Bench");
+        rowArray = rows.ToArray();
+        for (int i = 0; i < 5; i++) host.RunFrame(0.02f);
+        return host;
     }
 
     [GlobalCleanup]
@@ -62,6 +72,7 @@ public class FrameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"// managed allocation per moving frame: {bytes / (double)frames:0.##} bytes over {frames} frames");
         _host.Dispose();
+        _undrawn.Dispose();
     }
 
     [Benchmark(Baseline = true, Description = "bare loop over 5,000 rows")]
@@ -79,6 +90,9 @@ public class FrameBench
 
     [Benchmark(Description = "layout pass, 5,050 nodes")]
     public void Layout() => LayoutPass.Run(_host.Runtime.Roots, GameRuntime.CanvasRect);
+
+    [Benchmark(Description = "frame, nothing moved, no drawables (the runtime's own share)")]
+    public void UndrawnFrame() => _undrawn.RunFrame(0.02f);
 
     [Benchmark(Description = "frame, nothing moved")]
     public void SteadyFrame() => _host.RunFrame(0.02f);
