@@ -13,8 +13,9 @@ namespace Floorworks.Engine;
 /// Runs in <see cref="Update"/> with the frame delta (or <see cref="Step"/> in tests), so it is
 /// deterministic. Clips that move the node add to its <see cref="RectTransform.Translation"/> and
 /// <see cref="RectTransform.Rotation"/> and multiply its <see cref="RectTransform.Scale"/>, on top
-/// of what other code set there. Alpha and tint colour the node's subtree in the draw pass. Clips playing at once add up; a clip that ended keeps its last values until another clip
-/// on the same channels starts.
+/// of what other code set there. Alpha and tint colour the node's subtree in the draw pass. Clips
+/// playing at once add up; a clip that ended keeps its last values until another clip on the same
+/// channels starts.
 /// </summary>
 public sealed class Animator : Component, ISubtreeColor
 {
@@ -56,7 +57,7 @@ public sealed class Animator : Component, ISubtreeColor
     Color ISubtreeColor.Tint => _current.Tint;
 
     /// <summary>A non-looping clip finished: the parameter that started it (empty for <see cref="Play"/>) and the clip.</summary>
-    public event Action<string, Clip>? ClipEnded;
+    public GameEvent<string, Clip> clipEndedEvent { get; private set; } = new();
 
     /// <summary>Plays <paramref name="whileTrue"/> from the start each time the bool turns true (stopped when it turns false), and <paramref name="whenFalse"/> the other way round.</summary>
     public Animator OnBool(string name, Clip? whileTrue, Clip? whenFalse = null)
@@ -172,7 +173,7 @@ public sealed class Animator : Component, ISubtreeColor
             t.Time = d;
             t.Playing = false;
             t.Held = true;
-            ClipEnded?.Invoke(t.Parameter, t.Clip);
+            clipEndedEvent.Invoke(t.Parameter, t.Clip);
         }
         Evaluate();
     }
@@ -236,6 +237,6 @@ public sealed class Animator : Component, ISubtreeColor
         _triggers = _triggers.ConvertAll(t => (t.Name, Copy(t.Track)!));
         _boolValues = new Dictionary<string, bool>(_boolValues, StringComparer.Ordinal);
         _direct = Copy(_direct);
-        ClipEnded = null;
+        clipEndedEvent = new();
     }
 }

@@ -79,7 +79,7 @@ public class AnimatorTests
         node.AddComponent<Image>();
         a.OnBool("ShouldHide", Clip.FadeOut(0.2f), whenFalse: Clip.FadeIn(0.2f));
         int ended = 0;
-        a.ClipEnded += (parameter, _) => { if (parameter == "ShouldHide") ended++; };
+        a.clipEndedEvent.Add((parameter, _) => { if (parameter == "ShouldHide") ended++; });
 
         a.SetBool("ShouldHide", true);
         Run(a, 0.3f);
