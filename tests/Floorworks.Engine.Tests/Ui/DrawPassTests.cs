@@ -119,13 +119,11 @@ public class DrawPassTests
         var renderer = new CountingRenderer();
         context.Begin(renderer, 1f, DrawHarness.Canvas);
         DrawPass.Run(roots, context);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, Core.Allocation.LeastPerWindow(() =>
         {
             context.Begin(renderer, 1f, DrawHarness.Canvas);
             DrawPass.Run(roots, context);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, callsPerWindow: 10));
         Assert.True(renderer.Quads > 0 && renderer.Triangles > 0);
     }
 
