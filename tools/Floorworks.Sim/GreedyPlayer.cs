@@ -11,7 +11,8 @@ public sealed record SimOptions(
     double PaybackMinutes,
     bool WatchAds,
     bool UseSuperCash,
-    double StepSeconds);
+    double StepSeconds,
+    double NightHours);
 
 public sealed record Milestone(TimeSpan At, string Kind, string What);
 
@@ -55,7 +56,7 @@ public sealed class GreedyPlayer
 
     public void Run()
     {
-        var waking = TimeSpan.FromHours(16);
+        var waking = TimeSpan.FromHours(Math.Clamp(24 - _options.NightHours, 1, 24));
         for (int day = 0; day < _options.Days; day++)
         {
             for (int s = 0; s < _options.SessionsPerDay; s++)

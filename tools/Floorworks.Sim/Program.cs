@@ -12,7 +12,8 @@ public static class Program
     {
         var days = new Option<int>("--days") { Description = "days of play to simulate", DefaultValueFactory = _ => 4 };
         var active = new Option<int>("--active-minutes") { Description = "minutes of active play per day", DefaultValueFactory = _ => 120 };
-        var sessions = new Option<int>("--sessions") { Description = "sessions per day, spread over 16 waking hours; the gaps between are offline", DefaultValueFactory = _ => 6 };
+        var sessions = new Option<int>("--sessions") { Description = "sessions per day, spread evenly over the waking hours; the gaps between are offline", DefaultValueFactory = _ => 6 };
+        var night = new Option<double>("--night-hours") { Description = "the long offline gap of each night", DefaultValueFactory = _ => 8 };
         var first = new Option<int>("--first-session-minutes") { Description = "length of the very first session", DefaultValueFactory = _ => 30 };
         var tap = new Option<double>("--tap-efficiency") { Description = "share of the time a unit without supervisor runs while the player taps (0..1)", DefaultValueFactory = _ => 0.6 };
         var payback = new Option<double>("--payback-minutes") { Description = "a level that pays back slower than this waits while a factory or sector is still to buy", DefaultValueFactory = _ => 20 };
@@ -26,14 +27,14 @@ public static class Program
 
         var root = new RootCommand("Plays the shipped content headless with the game's rules on a fake clock and reports the pacing.")
         {
-            days, active, sessions, first, tap, payback, ads, superCash, step, seed, content, csv, plot,
+            days, active, sessions, night, first, tap, payback, ads, superCash, step, seed, content, csv, plot,
         };
         root.SetAction(result =>
         {
             var options = new SimOptions(
                 result.GetValue(days), result.GetValue(active), Math.Max(1, result.GetValue(sessions)), result.GetValue(first),
                 Math.Clamp(result.GetValue(tap), 0.01, 1), result.GetValue(payback), result.GetValue(ads), result.GetValue(superCash),
-                Math.Max(0.1, result.GetValue(step)));
+                Math.Max(0.1, result.GetValue(step)), result.GetValue(night));
             return Run(options, result.GetValue(seed), result.GetValue(content) ?? SimContent.DefaultDirectory(), result.GetValue(csv), result.GetValue(plot));
         });
         return root.Parse(args).Invoke();

@@ -157,3 +157,49 @@ public class BoostAndTimerTests
         Assert.Equal(0, ids.GetNotificationId(NotificationType.UnderConstruction, "factory_9"));
     }
 }
+
+public class TimersAcrossARestartTests
+{
+    [Fact]
+    public void Boosts_supervisors_and_offline_income_carry_on_through_a_save_and_a_load()
+    {
+        var clock = Clock();
+        var game = new KoGame();
+        var sector = new KoSector { sectorId = "sector_0" };
+        var factory = FactoryProducing(100, 100, 100);
+        sector.factories.Add(factory);
+        game.sectors.Add(sector);
+
+        factory.TryToAddMinutesToAdBoost(clock);
+        game.AddBoost("shop", Boost.Boost3, BoostLifeMin.Hours2);
+        game.UseBoost(game.userBoosts[0], factory, clock);
+        factory.UpdateBoostList(clock);
+        var supervisor = KoSupervisor.Create(Guid.NewGuid().ToString(), KoSupervisorAction.SupervisorType.Floor,
+            KoSupervisorAction.SupervisorCategory.Leader, KoSupervisorAction.SupervisorActionType.Price, "b", "h", new GameRandom(1));
+        factory.floorSupervisors.Add(supervisor);
+        factory.floors[0].supervisorSelected = supervisor;
+        supervisor.BoostSupervisor(clock);
+
+        clock.Advance(TimeSpan.FromMinutes(30));
+        factory.lastTimeOnline.SetTimeNow(clock);
+        string save = GameSave.ToJson(game);
+
+        // The game is closed for three hours, then started again.
+        clock.Advance(TimeSpan.FromHours(3));
+        var loaded = GameSave.FromJson(save);
+        var back = loaded.sectors[0].factories[0];
+
+        Assert.Equal(factory.GetInactiveUntilNow(clock), back.GetInactiveUntilNow(clock));
+        // Rate 10/s: 3 h of base, the x10 boost's last 90 minutes, the ad boost (x2) over the whole 3 h.
+        Assert.Equal(10 * (3 * 3600 + 90 * 60 * 10 + 3 * 3600 * 2), back.GetInactiveUntilNow(clock), 6);
+        Assert.Equal(TimeSpan.FromMinutes(30), back.adBoostKoTimeLeft!.GetTimeSpanLeft(clock));
+        Assert.False(back.IsBoostRunning(clock));
+        back.UpdateBoostList(clock);
+        Assert.Empty(back.activeBoosts);
+
+        var loadedSupervisor = back.floors[0].supervisorSelected;
+        Assert.Same(back.floorSupervisors[0], loadedSupervisor);
+        Assert.Equal(TimeSpan.FromMinutes(10 - 210), loadedSupervisor.boostKoTimeLeft!.GetTimeSpanLeft(clock));
+        Assert.Equal(TimeSpan.FromMinutes(70 - 210), loadedSupervisor.recoveryKoTimeLeft!.GetTimeSpanLeft(clock));
+    }
+}
