@@ -14,7 +14,9 @@ namespace Floorworks.Engine;
 public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandler, IAfterLayout
 {
     private Vector2 _offset;
-    private Vector2? _pendingNormalized;
+    // A position asked for by code holds until the next layout has measured the content, so
+    // "add rows, then scroll to the end" in one frame ends at the new end.
+    private Vector2? _pendingNormalized, _pendingOffset;
     private Vector2 _min, _max;
     private bool _measured;
     private Vector2 _velocity;
@@ -50,14 +52,17 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
         set
         {
             _pendingNormalized = null;
+            _pendingOffset = value;
             _velocity = Vector2.Zero;
+            Runtime?.MarkLayoutDirty();
             SetOffset(value);
         }
     }
 
     /// <summary>
-    /// 0..1 per axis over the scroll range. Set before the first layout (for example by a
-    /// builder), it is applied as soon as the sizes are known.
+    /// 0..1 per axis over the scroll range. It is applied at once and again after the next
+    /// layout, so it also holds when set before the first layout (by a builder) or right after
+    /// the content changed.
     /// </summary>
     public Vector2 NormalizedPosition
     {
@@ -70,9 +75,10 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
         {
             _velocity = Vector2.Zero;
             var v = Vector2.Clamp(value, Vector2.Zero, Vector2.One);
-            if (!_measured) { _pendingNormalized = v; return; }
-            _pendingNormalized = null;
-            SetOffset(_min + (_max - _min) * v);
+            _pendingNormalized = v;
+            _pendingOffset = null;
+            Runtime?.MarkLayoutDirty();
+            if (_measured) SetOffset(_min + (_max - _min) * v);
         }
     }
 
@@ -90,6 +96,8 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
 
     /// <summary>Stops a glide (a tap on a moving list, a snap routine taking over).</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    private void ForgetRequests() => _pendingNormalized = _pendingOffset = null;
 
     // The viewport clips: rows scrolled out of it are neither drawn nor hit.
     protected internal override void OnCreated()
@@ -110,7 +118,7 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
     {
         var moved = Mask(-e.Delta);
         var before = _offset;
-        _pendingNormalized = null;
+        ForgetRequests();
         SetOffset(_offset + moved);
         var dt = Runtime?.Time.DeltaSeconds ?? 0f;
         if (dt > 0f)
@@ -125,7 +133,7 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
     void IScrollHandler.OnScroll(in PointerEvent e)
     {
         _velocity = Vector2.Zero;
-        _pendingNormalized = null;
+        ForgetRequests();
         var step = -e.Wheel * WheelStep;
         SetOffset(_offset + (Vertical ? new Vector2(0f, step) : Horizontal ? new Vector2(step, 0f) : Vector2.Zero));
     }
@@ -135,6 +143,7 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
         if (_dragging || !Inertia || _velocity == Vector2.Zero || deltaSeconds <= 0f) return;
         _velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), deltaSeconds);
         if (_velocity.LengthSquared() < 1f) { _velocity = Vector2.Zero; return; }
+        ForgetRequests();
         var before = _offset;
         SetOffset(_offset + _velocity * deltaSeconds);
         // Hitting an end stops the glide on that axis.
@@ -146,12 +155,10 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
     {
         if (Content is null || !Content.IsAlive) return;
         Measure();
-        if (_pendingNormalized is { } p)
-        {
-            _pendingNormalized = null;
-            SetOffset(_min + (_max - _min) * p);
-        }
+        if (_pendingNormalized is { } p) SetOffset(_min + (_max - _min) * p);
+        else if (_pendingOffset is { } o) SetOffset(o);
         else SetOffset(_offset);
+        ForgetRequests();
     }
 
     /// <summary>Reads the viewport and the content's laid-out rectangles (without the scroll) to find the range.</summary>
@@ -189,6 +196,7 @@ public sealed class ScrollView : Component, IInitializeDragHandler, IScrollHandl
     {
         Content = map.RemapOrNull(Content);
         scrolledEvent = new GameEvent<Vector2>();
+        ForgetRequests();
         _dragging = false;
         _velocity = Vector2.Zero;
     }

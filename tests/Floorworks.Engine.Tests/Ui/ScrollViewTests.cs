@@ -98,6 +98,55 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_stacked_list_that_fits_its_rows_scrolls_over_rows_added_later_and_the_last_row_comes_into_view()
+    {
+        using var test = new TestHost();
+        var root = new Node("Root");
+        root.Rect.Fill();
+        var view = root.CreateChild("List");
+        view.Rect.Stretch(new(0, 0), new(1, 0), new(0, 300), new(0, 1300)); // 1080 × 1000 under a header
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Inertia = false;
+        var content = view.CreateChild("Content");
+        content.Rect.Stretch(new(0, 0), new(1, 0));
+        content.Rect.Pivot = new(0.5f, 0f);
+        var stack = content.AddComponent<VerticalStack>();
+        stack.Padding = new Padding(20, 0, 20, 0);
+        stack.ControlChildWidth = true;
+        content.AddComponent<ContentSizeFitter>();
+        scroll.Content = content;
+        void AddRows(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var row = content.CreateChild("Row" + content.Children.Count);
+                row.AddComponent<AspectRatioFitter>().Ratio = 4f; // 1040 wide, 260 high
+                row.AddComponent<Image>();
+            }
+        }
+        AddRows(3);
+        test.Load("Root", _ => root);
+        test.Step();
+        Assert.Equal(0f, scroll.MaxOffset.Y); // 780 high fits in 1000
+
+        AddRows(7);
+        scroll.VerticalNormalizedPosition = 1f;
+        test.Step();
+        Assert.Equal(2600f - 1000f, scroll.MaxOffset.Y);
+        Assert.Equal(1600f, scroll.ContentOffset.Y);
+        var last = content.Children[^1].Rect.WorldRect;
+        Assert.Equal(view.Rect.WorldRect.Bottom, last.Bottom, 0.01f);
+        Assert.Same(content.Children[^1], test.Runtime.Input.HitTest(last.Center));
+
+        // An offset beyond the old end, asked for in the frame that adds the rows, holds too.
+        AddRows(5);
+        scroll.ContentOffset = new Vector2(0, 2500);
+        test.Step();
+        Assert.Equal(2900f, scroll.MaxOffset.Y);
+        Assert.Equal(2500f, scroll.ContentOffset.Y);
+    }
+
+    [Fact]
     public void A_flick_glides_on_after_release_slows_down_and_stops_at_the_end()
     {
         var (test, scroll) = Scene(rows: 100);
