@@ -10,7 +10,17 @@ public static class DesktopRun
     public static int Run(RaylibBackend backend, DesktopOptions options, string dataDir)
     {
         var game = new GameStartOptions(dataDir) { AutosaveSeconds = options.AutosaveSeconds };
-        var host = GameHost.Start(backend, TimeProvider.System, runtime => GameBoot.Boot(runtime, game));
+        GameHost host;
+        try
+        {
+            host = GameHost.Start(backend, TimeProvider.System, runtime => GameBoot.Boot(runtime, game));
+        }
+        catch (Exception e) when (e is ContentException or StorageException)
+        {
+            // Bad shipped content or a data folder the store cannot use: one clear line.
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         int frames = 0;
         double gameSeconds = 0;
         if (options.Frames == 1 && options.Screenshot != null) backend.RaylibRenderer.CaptureNextFrame();

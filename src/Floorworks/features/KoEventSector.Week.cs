@@ -28,9 +28,9 @@ public partial class KoEventSector
         koTimeLeftEventFinish = KoTimeLeft.Create(WeekStart(clock), EventWeekMinutes);
         koTimeLeftNextEventStarts = KoTimeLeft.Create(WeekStart(clock), EventStartsAfterMinutes);
 
-        app.SendNotification(NotificationType.NewEvent, false, "noti_event_finish/title", "noti_event_finish/body",
+        app.SendNotification(NotificationType.NewEvent, false, TextKeys.NotiEventFinishTitle, TextKeys.NotiEventFinishBody,
             koTimeLeftEventFinish.GetDateTimeForNotification(clock), null, true, null, "icon_0", "icon_1", true);
-        app.SendNotification(NotificationType.NewEvent, false, "noti_event_init/title", "noti_event_init/body",
+        app.SendNotification(NotificationType.NewEvent, false, TextKeys.NotiEventInitTitle, TextKeys.NotiEventInitBody,
             koTimeLeftNextEventStarts.GetDateTimeForNotification(clock), null, true, null, "icon_0", "icon_1", true);
     }
 

@@ -11,7 +11,7 @@ public sealed record GameStartOptions(string DataDir)
     public double? AutosaveSeconds { get; init; }
 }
 
-/// <summary>Starts the game on a runtime: paints the sprites, makes the sounds, opens the first screen.</summary>
+/// <summary>Starts the game on a runtime: paints the sprites, makes the sounds, starts the game at its splash.</summary>
 public static class GameBoot
 {
     public static void Boot(GameRuntime runtime, GameStartOptions options)
@@ -21,6 +21,8 @@ public static class GameBoot
         GameSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         SoundSynth.LoadInto(runtime.Backend.Audio);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        runtime.Scenes.Load(DemoScene.Name);
+        // The game's own start-up: its services and save in the data folder, then the splash.
+        FloorworksGame.Start(runtime, options.DataDir,
+            options.AutosaveSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
     }
 }

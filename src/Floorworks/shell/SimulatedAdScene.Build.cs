@@ -30,11 +30,11 @@ public static class SimulatedAdScene
 
         var title = panel.CreateChild("Title");
         title.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(820, 90));
-        Ui.Label(title, UiText.Of(localization, "ads/title", "A word from our sponsor"), Style.TitleSize);
+        Ui.Label(title, UiText.Of(localization, TextKeys.AdTitle, "A word from our sponsor"), Style.TitleSize);
 
         var body = panel.CreateChild("Body");
         body.Rect.Place(new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 300));
-        Ui.Label(body, UiText.Of(localization, "ads/body", "Watch to the end to get your reward."), Style.BodySize);
+        Ui.Label(body, UiText.Of(localization, TextKeys.AdBody, "Watch to the end to get your reward."), Style.BodySize);
 
         var countdown = root.CreateChild("Countdown");
         countdown.Rect.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(160, 120));
@@ -44,13 +44,13 @@ public static class SimulatedAdScene
         learnMore.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -220), Style.ButtonSize);
         learnMore.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = Style.Primary });
         var learnMoreButton = learnMore.AddComponent(new Button());
-        Ui.Label(learnMore.CreateChild("Text"), UiText.Of(localization, "ads/learn_more", "Learn more"), Style.ButtonTextSize);
+        Ui.Label(learnMore.CreateChild("Text"), UiText.Of(localization, TextKeys.AdLearnMore, "Learn more"), Style.ButtonTextSize);
 
         var skip = root.CreateChild("SkipOrClose");
         skip.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -120), Style.ButtonSize);
         skip.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = Style.Secondary });
         var skipButton = skip.AddComponent(new Button());
-        var skipText = Ui.Label(skip.CreateChild("Text"), UiText.Of(localization, "ads/skip", "Skip"), Style.ButtonTextSize);
+        var skipText = Ui.Label(skip.CreateChild("Text"), UiText.Of(localization, TextKeys.AdSkip, "Skip"), Style.ButtonTextSize);
 
         var view = root.AddComponent(new SimulatedAdView(session, opener, close));
         learnMoreButton.clickEvent.Add(view.LearnMore);
@@ -58,7 +58,7 @@ public static class SimulatedAdScene
         view.countdownEvent.Add(left =>
         {
             countdownText.Text = left > 0 ? Seconds(left) : "";
-            if (left <= 0) skipText.Text = UiText.Of(localization, "ads/close", "Close");
+            if (left <= 0) skipText.Text = UiText.Of(localization, TextKeys.AdClose, "Close");
         });
         return root;
     }

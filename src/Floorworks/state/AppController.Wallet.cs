@@ -74,7 +74,7 @@ public sealed partial class AppController
     public void UseBoost(KoBoost boost, KoFactory factory)
     {
         var running = koGame.UseBoost(boost, factory, Clock);
-        SendNotification(NotificationType.AdBoost, false, "noti_ad_boost/title", "noti_ad_boost/body",
+        SendNotification(NotificationType.AdBoost, false, TextKeys.NotiAdBoostTitle, TextKeys.NotiAdBoostBody,
             running.koTimeLeft.GetDateTimeForNotification(Clock), null, true, null, "icon_0", "icon_1", true);
     }
 

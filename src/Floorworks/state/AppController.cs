@@ -210,7 +210,7 @@ public sealed partial class AppController : Component
     {
         SetNewHoursOnline(now);
         koGame.lastTimeOnline.SetDateTime(now);
-        SendNotification(NotificationType.Time, true, "noti_time/title", "noti_time/body", now.AddHours(5).DateTime,
+        SendNotification(NotificationType.Time, true, TextKeys.NotiTimeTitle, TextKeys.NotiTimeBody, now.AddHours(5).DateTime,
             null, true, null, "icon_0", "icon_1", true);
         SaveTrackPosition();
         SaveGame();

@@ -59,6 +59,26 @@ public static class TextKeys
     /// <summary>Display name of a sector or factory: "factories/" + its id.</summary>
     public const string FactoriesPrefix = "factories/";
 
+    // Local notifications.
+    public const string NotiTimeTitle = "noti_time/title";
+    public const string NotiTimeBody = "noti_time/body";
+    public const string NotiAdBoostTitle = "noti_ad_boost/title";
+    public const string NotiAdBoostBody = "noti_ad_boost/body";
+    public const string NotiEventFinishTitle = "noti_event_finish/title";
+    public const string NotiEventFinishBody = "noti_event_finish/body";
+    public const string NotiEventInitTitle = "noti_event_init/title";
+    public const string NotiEventInitBody = "noti_event_init/body";
+    public const string NotiExpeditionTitle = "noti_expedition/title";
+    public const string NotiUnderConstructionBody = "noti_underConstruction/body";
+
+    // The simulated advertisement and the splash.
+    public const string AdTitle = "ads/title";
+    public const string AdBody = "ads/body";
+    public const string AdLearnMore = "ads/learn_more";
+    public const string AdSkip = "ads/skip";
+    public const string AdClose = "ads/close";
+    public const string SplashSubtitle = "splash/subtitle";
+
     public static string FactoryName(string id) => FactoriesPrefix + id;
 
     public static readonly IReadOnlyList<string> Fixed =
@@ -69,6 +89,8 @@ public static class TextKeys
         Cancel, Cash, Day, Get, GetIt, Go, Level, Minutes, Ok, PerSecond, ReadyToStart, Research, Shop,
         UnlockFor, Warehouse, YouUnlocked,
         SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
+        NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
+        AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle,
     ];
 
     /// <summary>
