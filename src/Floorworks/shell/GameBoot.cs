@@ -17,12 +17,18 @@ public static class GameBoot
     public static void Boot(GameRuntime runtime, GameStartOptions options)
     {
         runtime.Services.Set(options);
+        PrepareAssets(runtime);
+        // The game's own start-up: its services and save in the data folder, then the splash.
+        FloorworksGame.Start(runtime, options.DataDir,
+            options.AutosaveSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
+    }
+
+    /// <summary>The painted sprites and the synthesised sounds, and the demo screen registered (not loaded).</summary>
+    public static void PrepareAssets(GameRuntime runtime)
+    {
         runtime.ClearColor = ArtPalette.SkyBottom;
         GameSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         SoundSynth.LoadInto(runtime.Backend.Audio);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        // The game's own start-up: its services and save in the data folder, then the splash.
-        FloorworksGame.Start(runtime, options.DataDir,
-            options.AutosaveSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class AppHost : IDisposable
 
     public AppHost(DateTimeOffset? start = null, MemoryPreferences? preferences = null, string? dataDir = null,
         Action<AdsSwitches>? ads = null, Action<OnlineServicesSwitches>? online = null, TimeSpan? autosave = null,
-        Action<GameServices>? beforeBoot = null, ITextAssets? content = null)
+        Action<GameServices>? beforeBoot = null, ITextAssets? content = null, bool paint = false)
     {
         AppController.ResetStatics();
         _dir = new TempDataDir();
@@ -39,6 +39,7 @@ internal sealed class AppHost : IDisposable
         Opener = new RecordingOpener();
         Host = new TestHost(start ?? Monday, boot: runtime =>
         {
+            if (paint) GameBoot.PrepareAssets(runtime);
             Services = LocalServices.Create(runtime, DataDir, Preferences, new GameContent(assets),
                 new Localization(assets), autosave, onlineSwitches, adsSwitches, Opener);
             beforeBoot?.Invoke(Services);

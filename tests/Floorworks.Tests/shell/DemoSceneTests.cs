@@ -7,7 +7,11 @@ namespace Floorworks.Tests.Shell;
 
 public sealed class DemoSceneTests : IDisposable
 {
-    private readonly TestHost _game = new(boot: rt => GameBoot.Boot(rt, new GameStartOptions(Path.GetTempPath())));
+    private readonly TestHost _game = new(boot: rt =>
+    {
+        GameBoot.PrepareAssets(rt);
+        rt.Scenes.Load(DemoScene.Name);
+    });
 
     public DemoSceneTests() => _game.Step(2);
 
