@@ -121,8 +121,9 @@ public sealed class InputSystem
     {
         PointerReleasedThisFrame = true;
         var e = new PointerEvent(pos, pos - _lastPosition, _pressPosition, 0f);
-        if (_dragging && _dragHandler != null && CanReceive(_dragHandler)) ((IDragHandler)_dragHandler).OnEndDrag(e);
-        // The release reaches the pressed handler even when it was hidden meanwhile, so no pressed look sticks.
+        // The release reaches the dragged and the pressed handler even when they were hidden
+        // meanwhile, so no drag or pressed look sticks.
+        if (_dragging && _dragHandler != null && _dragHandler.IsAlive) ((IDragHandler)_dragHandler).OnEndDrag(e);
         if (_downHandler is IPointerUpHandler up && _downHandler.IsAlive) up.OnPointerUp(e);
         if (_clickEligible && _pressTarget != null)
         {

@@ -82,6 +82,24 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void A_list_hidden_in_the_middle_of_a_drag_is_not_left_dragging()
+    {
+        var (test, scroll) = Scene();
+        test.Input.PointerPosition = test.CenterOf("Root/List");
+        test.Input.PointerDown = true;
+        test.Frame();
+        test.Input.PointerPosition += new Vector2(0, -100);
+        test.Frame(0.02f);
+        Assert.True(scroll.IsDragging);
+        scroll.Node.SetActive(false);
+        test.Input.PointerDown = false;
+        test.Frame();
+        scroll.Node.SetActive(true);
+        Assert.False(scroll.IsDragging);
+        test.Dispose();
+    }
+
+    [Fact]
     public void Content_shorter_than_the_viewport_does_not_move_and_a_shrinking_list_reclamps()
     {
         var (test, scroll) = Scene(rows: 3);
