@@ -44,3 +44,11 @@ public sealed class ContentSizeFitter : Component
 
     private void Dirty() { if (Node?.Runtime is { } rt) rt.NotifyLayoutDirty(Node); }
 }
+
+/// <summary>
+/// Takes a child out of its parent's layout group: it is placed by its own anchors inside the
+/// group's rectangle (a panel's background behind its stacked rows, a badge in a corner).
+/// </summary>
+public sealed class IgnoreLayout : Component
+{
+}

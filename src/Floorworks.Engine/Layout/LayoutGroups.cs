@@ -24,7 +24,8 @@ internal static class AlignExtensions
 /// <summary>
 /// A component that places its node's children itself, before they lay out their own children.
 /// Inactive children and children being destroyed take no slot; they are still placed (where
-/// the next slot would be) so their rectangles stay measurable.
+/// the next slot would be) so their rectangles stay measurable. Children with
+/// <see cref="IgnoreLayout"/> are placed by their own anchors.
 /// </summary>
 public abstract class LayoutGroup : Component
 {
@@ -107,6 +108,11 @@ public sealed class VerticalStack : LayoutGroup
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
+            if (LayoutPass.IgnoresLayout(child))
+            {
+                LayoutPass.Place(child, LayoutPass.SelfRect(child, rect), world);
+                continue;
+            }
             var size = ChildSize(child, inner.Width);
             float x = inner.X + (inner.Width - size.X) * align.X;
             LayoutPass.Place(child, new RectF(x, y, size.X, size.Y), world);
@@ -167,6 +173,11 @@ public sealed class HorizontalStack : LayoutGroup
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
+            if (LayoutPass.IgnoresLayout(child))
+            {
+                LayoutPass.Place(child, LayoutPass.SelfRect(child, rect), world);
+                continue;
+            }
             var size = ChildSize(child, inner.Height);
             float y = inner.Y + (inner.Height - size.Y) * align.Y;
             LayoutPass.Place(child, new RectF(x, y, size.X, size.Y), world);
@@ -240,6 +251,11 @@ public sealed class GridLayout : LayoutGroup
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
+            if (LayoutPass.IgnoresLayout(child))
+            {
+                LayoutPass.Place(child, LayoutPass.SelfRect(child, rect), world);
+                continue;
+            }
             int col = slot % columns, row = slot / columns;
             var cell = new RectF(x0 + col * (_cellSize.X + _spacing.X), y0 + row * (_cellSize.Y + _spacing.Y), _cellSize.X, _cellSize.Y);
             LayoutPass.Place(child, cell, world);

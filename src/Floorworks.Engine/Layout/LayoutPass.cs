@@ -24,6 +24,8 @@ public static class LayoutPass
     /// Lays out the tree <paramref name="node"/> belongs to right now, so code can read positions
     /// right after building or moving things. The whole tree is redone because a node's place can
     /// depend on its siblings (stacks) and its descendants (content fits); it is cheap.
+    /// <see cref="GameRuntime.RefreshLayout"/> does every root and also lets scroll views place
+    /// their content from the new sizes.
     /// </summary>
     public static void Refresh(Node node)
     {
@@ -179,8 +181,17 @@ public static class LayoutPass
         return null;
     }
 
-    /// <summary>Whether a layout group gives this child a slot (inactive and dying children take none).</summary>
-    internal static bool TakesPart(Node child) => child.ActiveSelf && !child.IsDestroyRequested;
+    /// <summary>Whether a layout group gives this child a slot (inactive, dying and <see cref="IgnoreLayout"/> children take none).</summary>
+    internal static bool TakesPart(Node child) => child.ActiveSelf && !child.IsDestroyRequested && !IgnoresLayout(child);
+
+    /// <summary>A child with an enabled <see cref="IgnoreLayout"/>: its group places it by its own anchors.</summary>
+    internal static bool IgnoresLayout(Node child)
+    {
+        var components = child.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IgnoreLayout { Enabled: true }) return true;
+        return false;
+    }
 
     /// <summary>A child's own size inside a group's inner rectangle, from its anchors' span and size delta.</summary>
     internal static Vector2 OwnSize(Node child, Vector2 innerSize)

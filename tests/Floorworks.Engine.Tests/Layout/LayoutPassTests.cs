@@ -214,6 +214,30 @@ public class LayoutPassTests
             return (root, list.Children[1]);
         }, new(20, 20 + 150 + 10, 1040, 50)),
 
+        ["stack: a background child out of the layout fills the stack and takes no slot"] = new(() =>
+        {
+            var (root, list) = StackOf(100, 200);
+            var back = list.CreateChild("Back");
+            back.Rect.Fill();
+            back.AddComponent<IgnoreLayout>();
+            back.SetAsFirstSibling();
+            list.GetComponent<VerticalStack>()!.FitHeight = true;
+            return (root, back);
+        }, new(0, 0, 1080, 20 + 100 + 10 + 200 + 20)),
+
+        ["grid: a child out of the layout does not shift the cells"] = new(() =>
+        {
+            var root = Root();
+            var g = root.CreateChild("Grid");
+            g.Rect.Fill();
+            var grid = g.AddComponent<GridLayout>();
+            grid.CellSize = new(100, 100);
+            grid.Columns = 2;
+            g.CreateChild("Badge").AddComponent<IgnoreLayout>();
+            for (int i = 0; i < 2; i++) g.CreateChild("C" + i);
+            return (root, g.Children[2]);
+        }, new(100, 0, 100, 100)),
+
         ["horizontal stack: second item after the first and the spacing"] = new(() =>
         {
             var root = Root();
