@@ -123,3 +123,21 @@ public class SaveRecoveryTests
         public StoreOpenOutcome OpenOutcome => StoreOpenOutcome.Clean;
     }
 }
+
+public class PlayerPrefsTests
+{
+    [Fact]
+    public void Sound_and_music_are_on_when_missing_and_stored_as_one_or_zero()
+    {
+        var prefs = new MemoryPreferences();
+        var settings = new PlayerPrefsController(prefs);
+        Assert.True(settings.GetBool(PlayerPrefsController.PlayerPrefsType.Sound));
+
+        settings.SetBool(PlayerPrefsController.PlayerPrefsType.Music, false);
+        Assert.Equal(0, prefs.Reopen().GetInt("Music", -1));
+        Assert.False(settings.GetBool(PlayerPrefsController.PlayerPrefsType.Music));
+
+        prefs.SetInt("Sound", 2); // only exactly 1 means on
+        Assert.False(settings.GetBool(PlayerPrefsController.PlayerPrefsType.Sound));
+    }
+}
