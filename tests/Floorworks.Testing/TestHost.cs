@@ -86,8 +86,29 @@ public sealed class TestHost : IDisposable
         return r.Center;
     }
 
-    /// <summary>Presses and releases the pointer at the centre of the node (two frames without time passing).</summary>
-    public void Click(string path) => ClickAt(CenterOf(path));
+    /// <summary>
+    /// Presses and releases the pointer at the centre of the node (two frames without time
+    /// passing). Fails when the pointer would not reach the node there: nothing takes the
+    /// pointer, or something drawn over it (a dialog, a blocker) does. <see cref="ClickAt"/>
+    /// clicks wherever it is told, for tests of what covers what.
+    /// </summary>
+    public void Click(string path)
+    {
+        var centre = CenterOf(path);
+        var node = Find(path);
+        var hit = Runtime.Input.HitTest(centre);
+        if (hit is null) throw new InvalidOperationException($"Nothing at the centre of '{path}' takes the pointer.");
+        if (!IsWithin(hit, node) && !IsWithin(node, hit))
+            throw new InvalidOperationException($"'{path}' is covered by '{hit.Path}' at its centre.");
+        ClickAt(centre);
+    }
+
+    private static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n, ancestor)) return true;
+        return false;
+    }
 
     public void ClickAt(Vector2 canvasPoint)
     {

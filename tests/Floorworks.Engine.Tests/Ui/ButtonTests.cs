@@ -42,6 +42,15 @@ public class ButtonTests
         ok.Click();
         Assert.Equal(["ok"], log);
 
+        // A click the pointer could not make fails the test instead of doing nothing.
+        var dialog = test.Find("Root").CreateChild("Dialog");
+        dialog.Rect.Fill();
+        dialog.AddComponent<PointerBlocker>();
+        var covered = Assert.Throws<InvalidOperationException>(() => test.Click("Root/Panel/Ok"));
+        Assert.Contains("Root/Dialog", covered.Message);
+        dialog.Destroy();
+        test.Frame();
+
         test.Find("Root/Panel").SetActive(false);
         Assert.Throws<InvalidOperationException>(() => test.Click("Root/Panel/Ok"));
         test.Dispose();
