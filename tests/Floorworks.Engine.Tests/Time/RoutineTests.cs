@@ -107,6 +107,31 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Conditions_and_frame_counts_are_waits_too()
+    {
+        var (test, _, owner) = Scene();
+        var log = new List<string>();
+        bool ready = false;
+        IEnumerator Body()
+        {
+            yield return Wait.Until(() => ready);
+            log.Add("ready");
+            yield return Wait.Frames(3);
+            log.Add("three frames later");
+        }
+        owner.StartRoutine(Body());
+        test.Step(10);
+        Assert.Empty(log);
+        ready = true;
+        test.Step();
+        Assert.Equal(["ready"], log);
+        test.Step(2);
+        Assert.Single(log);
+        test.Step();
+        Assert.Equal(["ready", "three frames later"], log);
+    }
+
+    [Fact]
     public void A_routine_that_throws_ends_instead_of_failing_every_frame()
     {
         var (test, _, owner) = Scene();
