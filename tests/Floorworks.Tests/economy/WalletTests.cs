@@ -126,3 +126,30 @@ public class WalletTests
         Assert.Equal(40, game.koCash.goldCash);
     }
 }
+
+public class LevelPurchaseTests
+{
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 0)]
+    public void A_purchase_pays_the_plan_grants_milestone_super_cash_in_ordinary_sectors_and_applies(bool eventSector, double superCash)
+    {
+        var tuning = EconomyFixture.Tuning();
+        var all = new KoFactoriesFactors { main = tuning, events = tuning };
+        var game = new KoGame();
+        var context = new GameContext(game, all, new KoPrestige(), EconomyFixture.Clock(), new GameRandom(1));
+        KoSector sector = eventSector ? new KoEventSector { coinType = Kind.EventCash } : new KoSector { coinType = Kind.GoldCash };
+        var floor = EconomyFixture.Factory(tuning).floors[0];
+
+        floor.LevelModelToIncrease(10, tuning);
+        double price = floor.GetPriceTotalLevels();
+        game.koCash.AddCash(price, sector.coinType);
+
+        Assert.False(context.BuyLevels(floor, 11, sector));
+        Assert.Equal(0, floor.level.level);
+        Assert.True(context.BuyLevels(floor, 10, sector));
+        Assert.Equal(10, floor.level.level);
+        Assert.Equal(0, game.koCash.CurrentCash(sector.coinType));
+        Assert.Equal(superCash, game.koCash.superCash);
+    }
+}
