@@ -79,15 +79,15 @@ public static class SimReport
             table.AddRow(Duration(m.At), m.Kind, m.What);
         AnsiConsole.Write(table);
 
-        var income = new Table().Title("Income per second");
-        income.AddColumn("time").AddColumn(new TableColumn("per second").RightAligned()).AddColumn("playing");
-        var step = TimeSpan.FromHours(6);
-        var next = TimeSpan.Zero;
-        foreach (var s in player.Income)
+        // One row per session: the income at its end while playing, and right after it while away.
+        var income = new Table().Title("Income per second by session");
+        income.AddColumn("session ends").AddColumn(new TableColumn("playing").RightAligned()).AddColumn(new TableColumn("away").RightAligned());
+        for (int i = 0; i + 1 < player.Income.Count; i++)
         {
-            if (s.At < next) continue;
-            income.AddRow(Duration(s.At), s.PerSecond.ToString("G4", CultureInfo.InvariantCulture), s.Active ? "yes" : "");
-            next = s.At + step;
+            var s = player.Income[i];
+            var after = player.Income[i + 1];
+            if (!s.Active || after.Active) continue;
+            income.AddRow(Duration(s.At), s.PerSecond.ToString("G4", CultureInfo.InvariantCulture), after.PerSecond.ToString("G4", CultureInfo.InvariantCulture));
         }
         AnsiConsole.Write(income);
         AnsiConsole.MarkupLineInterpolated($"levels bought: {player.LevelsBought}, advertisements watched: {player.AdsWatched}");

@@ -76,19 +76,19 @@ public partial class KoFloor
     {
         double cash = wallet.CurrentCash(kind);
         var tuning = GetTuning(factors);
-        bool decreasing = this is KoElevator or KoForklift;
+        var priceFactor = PriceFactor(tuning, this is KoElevator or KoForklift);
         float discount = GetSupervisorFactorFor(KoSupervisorAction.SupervisorActionType.Price);
         int max = GetMaxLevels();
         int before = level.level;
 
-        double p = Finite(level.price * PriceFactor(tuning, decreasing, before));
+        double p = Finite(level.price * priceFactor.At(before));
         double total = Finite(p * discount);
         if (!(cash >= total)) return 0;
 
         int d = 2;
         while (true)
         {
-            p = Finite(p * PriceFactor(tuning, decreasing, before + d - 1));
+            p = Finite(p * priceFactor.At(before + d - 1));
             total = Finite(total + Finite(p * discount));
             // A total pinned at the largest double is no real price: stop counting there.
             if (cash >= total && d - 2 < max && total < double.MaxValue) d++;
@@ -98,8 +98,8 @@ public partial class KoFloor
         return before + count < max ? count : max;
     }
 
-    private static float PriceFactor(KoFloorElevatorForkliftFactors tuning, bool decreasing, int levelCount) =>
-        decreasing ? tuning.GetPriceFactorDecreased(levelCount) : tuning.priceLevelFactor;
+    private static LevelFactor PriceFactor(KoFloorElevatorForkliftFactors tuning, bool decreasing) =>
+        decreasing ? LevelFactor.Decreasing(tuning.priceLevelFactor, 0.7f) : LevelFactor.Constant(tuning.priceLevelFactor);
 
     /// <summary>
     /// Fills the planning fields for n levels without building the difference record, so the
@@ -125,10 +125,11 @@ public partial class KoFloor
     {
         var lv = unit._levelIncreased ??= unit.level.Copy();
         float discount = unit.GetSupervisorFactorFor(KoSupervisorAction.SupervisorActionType.Price);
+        var growth = LevelFactor.Increasing(tuning.inactiveFactor, 0.5f);
         for (int i = 0; i < n; i++)
         {
             int from = levelBefore + i;
-            lv.totalInactive = Finite(lv.totalInactive * KoFloorElevatorForkliftFactors.GetFactorIncreasedForFloor(tuning.inactiveFactor, from, 0.5f));
+            lv.totalInactive = Finite(lv.totalInactive * growth.At(from));
             lv.beltSpeed += tuning.beltSpeed;
             lv.workersSpeed += tuning.workersSpeed;
             lv.level += 1;
@@ -187,12 +188,13 @@ public partial class KoFloor
     {
         var lv = unit._levelIncreased ??= unit.level.Copy();
         float discount = unit.GetSupervisorFactorFor(KoSupervisorAction.SupervisorActionType.Price);
+        var growth = new CarrierGrowth(tuning);
         for (int i = 0; i < n; i++)
         {
             int from = levelBefore + i;
-            GrowElevFork(lv, tuning, from);
+            growth.Grow(lv, from);
             lv.movementSpeed = MathF.Min(lv.movementSpeed + tuning.movementSpeedFactor, 500f);
-            StepPrice(unit, lv, tuning, from, discount);
+            StepPrice(unit, lv, growth.Price, from, discount);
 
             int l = from + 1;
             if (l == 14)
@@ -223,12 +225,13 @@ public partial class KoFloor
     {
         var lv = unit._levelIncreased ??= unit.level.Copy();
         float discount = unit.GetSupervisorFactorFor(KoSupervisorAction.SupervisorActionType.Price);
+        var growth = new CarrierGrowth(tuning);
         for (int i = 0; i < n; i++)
         {
             int from = levelBefore + i;
-            GrowElevFork(lv, tuning, from);
+            growth.Grow(lv, from);
             lv.movementSpeed += tuning.movementSpeedFactor;
-            StepPrice(unit, lv, tuning, from, discount);
+            StepPrice(unit, lv, growth.Price, from, discount);
 
             int l = from + 1;
             switch (l)
@@ -258,17 +261,26 @@ public partial class KoFloor
         }
     }
 
-    private static void GrowElevFork(KoLevel lv, KoFloorElevatorForkliftFactors tuning, int from)
+    /// <summary>The four per-level factors of the elevator and the forklift dock.</summary>
+    private readonly struct CarrierGrowth(KoFloorElevatorForkliftFactors tuning)
     {
-        lv.totalInactive = Finite(lv.totalInactive * KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork(tuning.inactiveFactor, from, 1f));
-        lv.totalLoad = Finite(lv.totalLoad * KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork(tuning.loadFactor, from, 1f));
-        lv.loadingSpeed = Finite(lv.loadingSpeed * KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork(tuning.loadingSpeedFactor, from, 1f));
+        private readonly LevelFactor _inactive = LevelFactor.Decreasing(tuning.inactiveFactor, 1f);
+        private readonly LevelFactor _load = LevelFactor.Decreasing(tuning.loadFactor, 1f);
+        private readonly LevelFactor _loading = LevelFactor.Decreasing(tuning.loadingSpeedFactor, 1f);
+        public readonly LevelFactor Price = LevelFactor.Decreasing(tuning.priceLevelFactor, 0.7f);
+
+        public void Grow(KoLevel lv, int from)
+        {
+            lv.totalInactive = Finite(lv.totalInactive * _inactive.At(from));
+            lv.totalLoad = Finite(lv.totalLoad * _load.At(from));
+            lv.loadingSpeed = Finite(lv.loadingSpeed * _loading.At(from));
+        }
     }
 
-    private static void StepPrice(KoFloor unit, KoLevel lv, KoFloorElevatorForkliftFactors tuning, int from, float discount)
+    private static void StepPrice(KoFloor unit, KoLevel lv, LevelFactor price, int from, float discount)
     {
         lv.level += 1;
-        lv.price = Finite(lv.price * tuning.GetPriceFactorDecreased(from));
+        lv.price = Finite(lv.price * price.At(from));
         lv.priceWithDiscount = Finite(lv.price * discount);
         unit._priceTotalLevels = Finite(unit._priceTotalLevels + lv.priceWithDiscount);
     }

@@ -23,6 +23,45 @@ public partial class KoFloorElevatorForkliftFactors
         GetFactorDecreasedForElevFork(priceLevelFactor, levelCount, 0.7f);
 }
 
+/// <summary>
+/// One growth factor as a function of the level, with its division done once: a plan of many
+/// levels asks for the same factor at every step. Gives exactly the value of the named forms.
+/// </summary>
+internal readonly struct LevelFactor
+{
+    private readonly float _factor, _slope, _lowest;
+    private readonly int _offset, _sign;
+
+    private LevelFactor(float factor, float slope, float lowest, int offset, int sign)
+    {
+        _factor = factor; _slope = slope; _lowest = lowest; _offset = offset; _sign = sign;
+    }
+
+    /// <summary>As <see cref="KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork"/>.</summary>
+    public static LevelFactor Decreasing(float factor, float percentage)
+    {
+        float a = (factor - 1f) * percentage;
+        return new LevelFactor(factor, a / -2500f, a * 0.1f + 1f, 1, 1);
+    }
+
+    /// <summary>As <see cref="KoFloorElevatorForkliftFactors.GetFactorIncreasedForFloor"/>.</summary>
+    public static LevelFactor Increasing(float factor, float percentage)
+    {
+        float a = (factor - 1f) * percentage;
+        return new LevelFactor(factor, a / -850f, a * 0.1f + 1f, 849, -1);
+    }
+
+    /// <summary>A factor that does not change with the level.</summary>
+    public static LevelFactor Constant(float factor) => new(factor, 0f, float.NegativeInfinity, 0, 0);
+
+    public float At(int levelCount)
+    {
+        if (_sign == 0) return _factor;
+        float f = _factor + _slope * (_sign > 0 ? levelCount + _offset : _offset - levelCount);
+        return MathF.Max(f, _lowest);
+    }
+}
+
 public partial class KoFactoriesFactors
 {
     /// <summary>The tuning of a sector's kind of factory: warehouse, event, or the main one for anything else.</summary>

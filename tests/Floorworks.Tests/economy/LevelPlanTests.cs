@@ -214,3 +214,21 @@ public class LevelPlanTests
         else Assert.Equal((shown, amount), hint);
     }
 }
+
+public class LevelFactorTests
+{
+    [Theory]
+    [InlineData(1.13f)]
+    [InlineData(1.09f)]
+    [InlineData(1.0375f)]
+    public void The_hoisted_factors_are_bit_for_bit_the_named_forms(float factor)
+    {
+        var decreasing = LevelFactor.Decreasing(factor, 0.7f);
+        var increasing = LevelFactor.Increasing(factor, 0.5f);
+        for (int level = 0; level < 2500; level++)
+        {
+            Assert.Equal(KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork(factor, level, 0.7f), decreasing.At(level));
+            if (level < 850) Assert.Equal(KoFloorElevatorForkliftFactors.GetFactorIncreasedForFloor(factor, level, 0.5f), increasing.At(level));
+        }
+    }
+}
