@@ -194,7 +194,7 @@ public partial class KoFloor
             int from = levelBefore + i;
             growth.Grow(lv, from);
             lv.movementSpeed = MathF.Min(lv.movementSpeed + tuning.movementSpeedFactor, 500f);
-            StepPrice(unit, lv, growth.Price, from, discount);
+            StepPrice(unit, lv, in growth.Price, from, discount);
 
             int l = from + 1;
             if (l == 14)
@@ -231,7 +231,7 @@ public partial class KoFloor
             int from = levelBefore + i;
             growth.Grow(lv, from);
             lv.movementSpeed += tuning.movementSpeedFactor;
-            StepPrice(unit, lv, growth.Price, from, discount);
+            StepPrice(unit, lv, in growth.Price, from, discount);
 
             int l = from + 1;
             switch (l)
@@ -277,7 +277,7 @@ public partial class KoFloor
         }
     }
 
-    private static void StepPrice(KoFloor unit, KoLevel lv, LevelFactor price, int from, float discount)
+    private static void StepPrice(KoFloor unit, KoLevel lv, in LevelFactor price, int from, float discount)
     {
         lv.level += 1;
         lv.price = Finite(lv.price * price.At(from));

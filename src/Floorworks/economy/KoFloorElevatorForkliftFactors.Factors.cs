@@ -29,37 +29,34 @@ public partial class KoFloorElevatorForkliftFactors
 /// </summary>
 internal readonly struct LevelFactor
 {
-    private readonly float _factor, _slope, _lowest;
-    private readonly int _offset, _sign;
+    // f = factor + k × (level + offset), never below lowest. The floor form's a / −850 × (849 − L)
+    // is kept exact as (−a / −850) × (L − 849): negating both operands leaves a product unchanged.
+    private readonly float _factor, _k, _lowest;
+    private readonly int _offset;
 
-    private LevelFactor(float factor, float slope, float lowest, int offset, int sign)
+    private LevelFactor(float factor, float k, float lowest, int offset)
     {
-        _factor = factor; _slope = slope; _lowest = lowest; _offset = offset; _sign = sign;
+        _factor = factor; _k = k; _lowest = lowest; _offset = offset;
     }
 
     /// <summary>As <see cref="KoFloorElevatorForkliftFactors.GetFactorDecreasedForElevFork"/>.</summary>
     public static LevelFactor Decreasing(float factor, float percentage)
     {
         float a = (factor - 1f) * percentage;
-        return new LevelFactor(factor, a / -2500f, a * 0.1f + 1f, 1, 1);
+        return new LevelFactor(factor, a / -2500f, a * 0.1f + 1f, 1);
     }
 
     /// <summary>As <see cref="KoFloorElevatorForkliftFactors.GetFactorIncreasedForFloor"/>.</summary>
     public static LevelFactor Increasing(float factor, float percentage)
     {
         float a = (factor - 1f) * percentage;
-        return new LevelFactor(factor, a / -850f, a * 0.1f + 1f, 849, -1);
+        return new LevelFactor(factor, -(a / -850f), a * 0.1f + 1f, -849);
     }
 
     /// <summary>A factor that does not change with the level.</summary>
-    public static LevelFactor Constant(float factor) => new(factor, 0f, float.NegativeInfinity, 0, 0);
+    public static LevelFactor Constant(float factor) => new(factor, 0f, float.NegativeInfinity, 0);
 
-    public float At(int levelCount)
-    {
-        if (_sign == 0) return _factor;
-        float f = _factor + _slope * (_sign > 0 ? levelCount + _offset : _offset - levelCount);
-        return MathF.Max(f, _lowest);
-    }
+    public float At(int levelCount) => MathF.Max(_factor + _k * (levelCount + _offset), _lowest);
 }
 
 public partial class KoFactoriesFactors
