@@ -35,6 +35,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>CPU time of the last frame from <see cref="BeginFrame"/> up to the buffer swap, in milliseconds.</summary>
     public double LastFrameCpuMilliseconds { get; private set; }
 
+    /// <summary><see cref="Stopwatch"/> timestamp of the last buffer swap's start: what came before it is the frame's CPU work.</summary>
+    public long LastSwapTimestamp { get; private set; }
+
+    /// <summary>The GL name and size of a texture (benchmarks draw the same textures through Raylib directly).</summary>
+    public (uint GlId, int Width, int Height) NativeTexture(int textureId)
+    {
+        ref var t = ref Slot(textureId);
+        return (t.GlId, t.Width, t.Height);
+    }
+
     /// <summary>Live textures (for checks that nothing leaks).</summary>
     public int TextureCount { get; private set; }
 
@@ -205,7 +215,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
             _captured = ReadBackBuffer(out _capturedWidth, out _capturedHeight);
             _captureArmed = false;
         }
-        LastFrameCpuMilliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        LastSwapTimestamp = Stopwatch.GetTimestamp();
+        LastFrameCpuMilliseconds = Stopwatch.GetElapsedTime(_frameStart, LastSwapTimestamp).TotalMilliseconds;
         _inFrame = false;
         Raylib_cs.Raylib.EndDrawing();
     }
