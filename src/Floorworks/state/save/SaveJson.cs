@@ -31,7 +31,11 @@ internal static class SaveWriter
             EngineLog.Warning($"Save: {System.Text.Encoding.UTF8.GetString(name)} was {value}, written as 0");
             value = 0;
         }
-        w.WriteNumber(name, value);
+        // Whole numbers (zeros, prices like 90) print far faster as integers, with the same text.
+        if (value == Math.Truncate(value) && Math.Abs(value) < 9e15 && (value != 0 || !double.IsNegative(value)))
+            w.WriteNumber(name, (long)value);
+        else
+            w.WriteNumber(name, value);
     }
 
     internal static void Amount(Utf8JsonWriter w, ReadOnlySpan<byte> name, float value)
@@ -41,7 +45,15 @@ internal static class SaveWriter
             EngineLog.Warning($"Save: {System.Text.Encoding.UTF8.GetString(name)} was {value}, written as 0");
             value = 0;
         }
-        w.WriteNumber(name, value);
+        WriteFloat(w, name, value);
+    }
+
+    private static void WriteFloat(Utf8JsonWriter w, ReadOnlySpan<byte> name, float value)
+    {
+        if (value == MathF.Truncate(value) && MathF.Abs(value) < 1.6e7f && (value != 0 || !float.IsNegative(value)))
+            w.WriteNumber(name, (int)value);
+        else
+            w.WriteNumber(name, value);
     }
 
     internal static void Multiplier(Utf8JsonWriter w, ReadOnlySpan<byte> name, float value)
@@ -51,7 +63,7 @@ internal static class SaveWriter
             EngineLog.Warning($"Save: {System.Text.Encoding.UTF8.GetString(name)} was {value}, written as 1");
             value = 1;
         }
-        w.WriteNumber(name, value);
+        WriteFloat(w, name, value);
     }
 
     internal static void Ints(Utf8JsonWriter w, ReadOnlySpan<byte> name, int[]? values)
