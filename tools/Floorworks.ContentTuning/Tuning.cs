@@ -6,7 +6,9 @@ namespace Floorworks.ContentTuning;
 /// FactoriesFactors.json and Prestige.json; a test checks that the shipped files match.
 /// Pacing aimed at (an attentive player, half-hour sessions every few hours): floor 2 in the
 /// first minute, the first structure within 10 minutes, the second factory of a sector within
-/// the first day, all 30 floors of the first factory in 2 to 4 days.
+/// the first day, all 30 floors of the first factory in 2 to 4 days. Check a change with the
+/// balance simulator (<c>dotnet run --project tools/Floorworks.Sim</c>); a test plays the
+/// shipped files with it and holds these four marks.
 /// </summary>
 public static class Tuning
 {
