@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     /// <summary>Seconds of game time to run before quitting the way a window close does.</summary>
     public double? Seconds { get; init; }
 
-    /// <summary>Frames a screenshot run takes when no --frames is given: enough for the first animations to settle.</summary>
+    /// <summary>Frames a screenshot run takes when neither --frames nor --seconds is given: enough for the first animations to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
 }
 
@@ -85,7 +85,9 @@ public static class DesktopCommandLine
         var size = result.GetValue(window);
         var shot = result.GetValue(screenshot);
         int? frameCount = result.GetValue(frames);
-        if (shot != null && frameCount is null) frameCount = DesktopOptions.DefaultScreenshotFrames;
+        double? secondCount = result.GetValue(seconds);
+        // A screenshot needs an end; a time budget is one, otherwise a few frames are.
+        if (shot != null && frameCount is null && secondCount is null) frameCount = DesktopOptions.DefaultScreenshotFrames;
         return new Outcome(new DesktopOptions
         {
             DataDir = result.GetValue(dataDir),
@@ -94,7 +96,7 @@ public static class DesktopCommandLine
             AutosaveSeconds = result.GetValue(autosave),
             Screenshot = shot,
             Frames = frameCount,
-            Seconds = result.GetValue(seconds),
+            Seconds = secondCount,
         }, 0, null);
     }
 

@@ -23,6 +23,7 @@ public static class DesktopRun
         }
         int frames = 0;
         double gameSeconds = 0;
+        bool closing = false;
         if (options.Frames == 1 && options.Screenshot != null) backend.RaylibRenderer.CaptureNextFrame();
         host.Run(options.Frames, runtime =>
         {
@@ -30,7 +31,13 @@ public static class DesktopRun
             gameSeconds += runtime.Time.DeltaSeconds;
             // Keep the pixels of the last frame: after its swap the back buffer is gone.
             if (options.Screenshot != null && frames + 1 == options.Frames) backend.RaylibRenderer.CaptureNextFrame();
-            if (options.Seconds is { } s && gameSeconds >= s) runtime.RequestClose();
+            if (options.Seconds is { } s && gameSeconds >= s && !closing)
+            {
+                // The closing frame is the last one drawn: that is the picture.
+                closing = true;
+                runtime.RequestClose();
+                if (options.Screenshot != null) backend.RaylibRenderer.CaptureNextFrame();
+            }
         });
         if (!backend.ShouldQuit)
         {

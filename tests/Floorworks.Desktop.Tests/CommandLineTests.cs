@@ -45,9 +45,11 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_screenshot_without_a_frame_count_still_ends()
+    public void A_screenshot_without_a_frame_count_still_ends_and_a_time_budget_is_kept_whole()
     {
         Assert.Equal(DesktopOptions.DefaultScreenshotFrames, DesktopCommandLine.Parse(["--screenshot", "s.png"]).Options!.Frames);
+        var timed = DesktopCommandLine.Parse(["--screenshot", "s.png", "--seconds", "4"]).Options!;
+        Assert.Equal((null, 4.0), (timed.Frames, timed.Seconds));
     }
 
     [Fact]
