@@ -173,6 +173,12 @@ public class SaveFileTests
         Assert.Equal(GameFactors.FirstResearchPriceElements, withNulls.koCash.goldResearchNextPrice);
         Assert.Equal(1, withNulls.incomeInfiniteBoostMultiplier);
         Assert.Equal(1f, withNulls.sectors[0].factories[0].priceMultiplier);
+
+        // Keys are matched after unescaping; long unknown ones are skipped whole.
+        string longEscaped = string.Concat(Enumerable.Repeat("\\u0061", 70));
+        var escaped = GameSave.FromJson("{\"\\u0076ersion\":3,\"" + longEscaped + "\":{\"x\":[1]},\"hoursOnline\":2}");
+        Assert.Equal(3, escaped.version);
+        Assert.Equal(2f, escaped.hoursOnline);
     }
 
     public static TheoryData<string, Func<KoGame, double>, double> NonFinite => new()

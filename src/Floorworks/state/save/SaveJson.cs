@@ -163,8 +163,9 @@ internal static class SaveReader
         {
             throw new SaveFormatException($"{context.Source}: not valid JSON ({e.Message})", e);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
         {
+            // Text the reader cannot decode (bad UTF-8, odd escapes) is an unreadable save like any other.
             throw new SaveFormatException($"{context.Source}: {e.Message}", e);
         }
         finally
@@ -184,8 +185,8 @@ internal static class SaveReader
                 length = 0;
                 return false;
             }
-            // Keys longer than any field name cannot match; read past them.
-            if (r.ValueSpan.Length > MaxKeyLength && !r.ValueIsEscaped)
+            // Keys longer than any field name cannot match (escaped or not); read past them.
+            if (r.ValueSpan.Length > MaxKeyLength)
             {
                 r.Read();
                 r.Skip();
