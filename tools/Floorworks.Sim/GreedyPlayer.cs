@@ -5,8 +5,8 @@ namespace Floorworks.Sim;
 public sealed record SimOptions(
     int Days,
     int ActiveMinutesPerDay,
-    int SessionsPerDay,
-    int FirstSessionMinutes,
+    int VisitsPerDay,
+    int FirstVisitMinutes,
     double TapEfficiency,
     double PaybackMinutes,
     bool WatchAds,
@@ -19,11 +19,11 @@ public sealed record Milestone(TimeSpan At, string Kind, string What);
 public sealed record IncomeSample(TimeSpan At, double PerSecond, bool Active);
 
 /// <summary>
-/// A simple greedy player on the real rules. While a session runs, the factory on screen earns
+/// A simple greedy player on the real rules. While the player is in the game, the factory on screen earns
 /// its stages' rates (the slowest of floors, elevator and forklifts, the same figures the
 /// offline income takes a tenth of); a unit without supervisor runs only while tapped, which
 /// the tap efficiency stands for. Every other open factory earns offline income and is
-/// collected when a session starts. The player buys the upgrade with the best income gain per
+/// collected when the player comes back. The player buys the upgrade with the best income gain per
 /// price, as long as it pays itself back within the payback limit; otherwise it saves for the
 /// next factory or sector.
 /// </summary>
@@ -59,10 +59,10 @@ public sealed class GreedyPlayer
         var waking = TimeSpan.FromHours(Math.Clamp(24 - _options.NightHours, 1, 24));
         for (int day = 0; day < _options.Days; day++)
         {
-            for (int s = 0; s < _options.SessionsPerDay; s++)
+            for (int s = 0; s < _options.VisitsPerDay; s++)
             {
-                var start = TimeSpan.FromDays(day) + waking / _options.SessionsPerDay * s;
-                double minutes = day == 0 && s == 0 ? _options.FirstSessionMinutes : _options.ActiveMinutesPerDay / (double)_options.SessionsPerDay;
+                var start = TimeSpan.FromDays(day) + waking / _options.VisitsPerDay * s;
+                double minutes = day == 0 && s == 0 ? _options.FirstVisitMinutes : _options.ActiveMinutesPerDay / (double)_options.VisitsPerDay;
                 if (start < _clock.Elapsed) start = _clock.Elapsed;
                 StayAway(start - _clock.Elapsed);
                 Play(TimeSpan.FromMinutes(minutes));
@@ -103,7 +103,7 @@ public sealed class GreedyPlayer
         }
     }
 
-    // --- a session ---
+    // --- a visit ---
 
     private void Play(TimeSpan length)
     {

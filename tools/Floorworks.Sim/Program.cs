@@ -7,14 +7,14 @@ namespace Floorworks.Sim;
 
 public static class Program
 {
-    // dotnet run --project tools/Floorworks.Sim -- --days 4 --active-minutes 120 --sessions 6 --csv out --plot income.png
+    // dotnet run --project tools/Floorworks.Sim -- --days 4 --active-minutes 120 --visits 6 --csv out --plot income.png
     public static int Main(string[] args)
     {
         var days = new Option<int>("--days") { Description = "days of play to simulate", DefaultValueFactory = _ => 4 };
         var active = new Option<int>("--active-minutes") { Description = "minutes of active play per day", DefaultValueFactory = _ => 120 };
-        var sessions = new Option<int>("--sessions") { Description = "sessions per day, spread evenly over the waking hours; the gaps between are offline", DefaultValueFactory = _ => 6 };
+        var visits = new Option<int>("--visits") { Description = "visits per day, spread evenly over the waking hours; the gaps between are offline", DefaultValueFactory = _ => 6 };
         var night = new Option<double>("--night-hours") { Description = "the long offline gap of each night", DefaultValueFactory = _ => 8 };
-        var first = new Option<int>("--first-session-minutes") { Description = "length of the very first session", DefaultValueFactory = _ => 30 };
+        var first = new Option<int>("--first-visit-minutes") { Description = "length of the very first visit", DefaultValueFactory = _ => 30 };
         var tap = new Option<double>("--tap-efficiency") { Description = "share of the time a unit without supervisor runs while the player taps (0..1)", DefaultValueFactory = _ => 0.6 };
         var payback = new Option<double>("--payback-minutes") { Description = "a level that pays back slower than this waits while a factory or sector is still to buy", DefaultValueFactory = _ => 20 };
         var ads = new Option<bool>("--ads") { Description = "watch an advertisement whenever the ad boost is off", DefaultValueFactory = _ => false };
@@ -27,12 +27,12 @@ public static class Program
 
         var root = new RootCommand("Plays the shipped content headless with the game's rules on a fake clock and reports the pacing.")
         {
-            days, active, sessions, night, first, tap, payback, ads, superCash, step, seed, content, csv, plot,
+            days, active, visits, night, first, tap, payback, ads, superCash, step, seed, content, csv, plot,
         };
         root.SetAction(result =>
         {
             var options = new SimOptions(
-                result.GetValue(days), result.GetValue(active), Math.Max(1, result.GetValue(sessions)), result.GetValue(first),
+                result.GetValue(days), result.GetValue(active), Math.Max(1, result.GetValue(visits)), result.GetValue(first),
                 Math.Clamp(result.GetValue(tap), 0.01, 1), result.GetValue(payback), result.GetValue(ads), result.GetValue(superCash),
                 Math.Max(0.1, result.GetValue(step)), result.GetValue(night));
             return Run(options, result.GetValue(seed), result.GetValue(content) ?? SimContent.DefaultDirectory(), result.GetValue(csv), result.GetValue(plot));
@@ -73,15 +73,15 @@ public static class SimReport
 
     public static void Print(GreedyPlayer player, SimOptions options)
     {
-        var table = new Table().Title($"Milestones ({options.Days} days, {options.ActiveMinutesPerDay} active min/day in {options.SessionsPerDay} sessions)");
+        var table = new Table().Title($"Milestones ({options.Days} days, {options.ActiveMinutesPerDay} active min/day in {options.VisitsPerDay} visits)");
         table.AddColumn("time").AddColumn("kind").AddColumn("milestone");
         foreach (var m in player.Milestones)
             table.AddRow(Duration(m.At), m.Kind, m.What);
         AnsiConsole.Write(table);
 
-        // One row per session: the income at its end while playing, and right after it while away.
-        var income = new Table().Title("Income per second by session");
-        income.AddColumn("session ends").AddColumn(new TableColumn("playing").RightAligned()).AddColumn(new TableColumn("away").RightAligned());
+        // One row per visit: the income at its end while playing, and right after it while away.
+        var income = new Table().Title("Income per second by visit");
+        income.AddColumn("visit ends").AddColumn(new TableColumn("playing").RightAligned()).AddColumn(new TableColumn("away").RightAligned());
         for (int i = 0; i + 1 < player.Income.Count; i++)
         {
             var s = player.Income[i];

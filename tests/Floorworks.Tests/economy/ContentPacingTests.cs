@@ -4,7 +4,7 @@ using Floorworks.Sim;
 namespace Floorworks.Tests.Economy;
 
 /// <summary>
-/// The shipped content played by the simulator's greedy player (2 hours a day in 6 sessions):
+/// The shipped content played by the simulator's greedy player (2 hours a day in 6 visits):
 /// the pacing the tuning promises. A re-tuned content file that breaks it fails here.
 /// </summary>
 public class ContentPacingTests
@@ -15,7 +15,7 @@ public class ContentPacingTests
         var clock = new SimClock(new DateTimeOffset(2026, 1, 5, 8, 0, 0, TimeSpan.Zero));
         var context = SimContent.NewGame(Path.Combine(AppContext.BaseDirectory, "Content"), clock, new GameRandom(1));
         var player = new GreedyPlayer(context, clock, new SimOptions(
-            Days: 4, ActiveMinutesPerDay: 120, SessionsPerDay: 6, FirstSessionMinutes: 30, TapEfficiency: 0.6,
+            Days: 4, ActiveMinutesPerDay: 120, VisitsPerDay: 6, FirstVisitMinutes: 30, TapEfficiency: 0.6,
             PaybackMinutes: 20, WatchAds: false, UseSuperCash: true, StepSeconds: 1, NightHours: 8));
         player.Run();
 
