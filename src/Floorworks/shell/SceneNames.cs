@@ -3,7 +3,15 @@ namespace Floorworks.Shell;
 /// <summary>Names of the scenes the shell loads.</summary>
 public static class SceneNames
 {
-    public const string SplashScene = "SplashScene";
-    public const string GameScene = "GameScene";
+    public const string SplashScene = nameof(SceneType.SplashScene);
+    public const string GameScene = nameof(SceneType.GameScene);
+    public const string MenuScene = nameof(SceneType.MenuScene);
+    public const string ShopScene = nameof(SceneType.ShopScene);
+    public const string ExpeditionScene = nameof(SceneType.ExpeditionScene);
+    public const string ResearchScene = nameof(SceneType.ResearchScene);
+    public const string WarehouseScene = nameof(SceneType.WarehouseScene);
     public const string AdScene = "AdScene";
+
+    /// <summary>The scene name of a <see cref="SceneType"/>: the text of its member.</summary>
+    public static string Of(SceneType type) => type.ToString();
 }

@@ -56,6 +56,22 @@ public static class TextKeys
     public const string SaveLostTitle = "save/lost_title";
     public const string SaveLostBody = "save/lost_body";
 
+    // The shell: splash, common dialogs, lock screens, supervisor controls.
+    public const string SplashTitle = "splash/title";
+    public const string SplashLoading = "splash/loading";
+    public const string UpdateGameTitle = "splash/update_game_title";
+    public const string UpdateGameDes = "splash/update_game_des";
+    public const string UpdateGameButton = "splash/update_game_button";
+    public const string RewardTitle = "rewarded/title";
+    public const string ComingSoon = "menu/coming_soon";
+    public const string EndsIn = "menu/endsIn";
+    public const string UnlockResearch = "lock/unlock_research";
+    public const string UnlockExpedition = "lock/unlock_expedition";
+    public const string ResearchUnlock = "research/unlock";
+    public const string SupervisorReady = "game/supervisor/ready";
+    public const string SupervisorBoost = "game/supervisor/boost";
+    public const string NoSupervisor = "game/supervisor/none";
+
     /// <summary>Display name of a sector or factory: "factories/" + its id.</summary>
     public const string FactoriesPrefix = "factories/";
 
@@ -91,6 +107,9 @@ public static class TextKeys
         SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
         NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
         AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle,
+        SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,
+        RewardTitle, ComingSoon, EndsIn, UnlockResearch, UnlockExpedition, ResearchUnlock,
+        SupervisorReady, SupervisorBoost, NoSupervisor,
     ];
 
     /// <summary>

@@ -1,0 +1,119 @@
+using System.Globalization;
+using Floorworks.Engine;
+
+namespace Floorworks;
+
+/// <summary>
+/// A countdown written into a label from a <see cref="KoTimeLeft"/> timer. It ticks once a
+/// second while less than an hour is left and every 50 seconds otherwise, raising
+/// <see cref="secondTickEvent"/> each tick; when the timer has run out it writes the finished
+/// text, raises <see cref="timeFinishEvent"/> once and stops.
+/// </summary>
+/// <example>
+/// <code>
+/// var countdown = label.Node.AddComponent(new TimeLeftController { text = label });
+/// countdown.SetAndStart(null, "general/ready_to_start".Localized(), structure.koTimeLeft, "menu/endsIn".Localized());
+/// countdown.timeFinishEvent.Add(OnBuilt);
+/// </code>
+/// </example>
+public sealed class TimeLeftController : Component
+{
+    public Label? text;
+    public float period = 1f;
+    public readonly GameEvent timeFinishEvent = new();
+    public readonly GameEvent secondTickEvent = new();
+
+    private string _textWhenFinished = "";
+    private string _prefix = "";
+    private KoTimeLeft? _koTimeLeft;
+    private double _nextActionTime;
+    private bool _running;
+
+    public string dayShortLocal = "", hourShortLocal = "", minutesShortLocal = "", secondsShortLocal = "";
+
+    /// <summary>True from <see cref="SetAndStart"/> until the timer ran out or the countdown was removed.</summary>
+    public bool IsRunning => _running && IsAlive;
+
+    public KoTimeLeft? Timer => _koTimeLeft;
+
+    public void SetAndStart(Label? textToSet, string? textWhenFinishedToSet, KoTimeLeft? koTimeLeft, string? prefixToSet)
+    {
+        if (textToSet != null) text = textToSet;
+        _textWhenFinished = textWhenFinishedToSet ?? "";
+        _koTimeLeft = koTimeLeft;
+        _prefix = string.IsNullOrEmpty(prefixToSet) ? "" : prefixToSet + " ";
+        dayShortLocal = TextKeys.DayShort.Localized();
+        hourShortLocal = TextKeys.HourShort.Localized();
+        minutesShortLocal = TextKeys.MinuteShort.Localized();
+        secondsShortLocal = TextKeys.SecondShort.Localized();
+        _nextActionTime = Runtime?.Time.TotalSeconds ?? 0;
+        period = 1f;
+        _running = true;
+        Enabled = true;
+    }
+
+    /// <summary>
+    /// Stops this countdown and forgets its listeners, as if it had been taken off its node; a
+    /// later <see cref="SetAndStart"/> starts it again.
+    /// </summary>
+    public void Remove()
+    {
+        _running = false;
+        Enabled = false;
+        timeFinishEvent.Clear();
+        secondTickEvent.Clear();
+    }
+
+    protected override void Update(float deltaSeconds) => Tick();
+
+    /// <summary>Runs a due tick now (the frame loop calls it; tests may too).</summary>
+    public void Tick()
+    {
+        if (!_running || Runtime == null) return;
+        double now = Runtime.Time.TotalSeconds;
+        if (now < _nextActionTime) return;
+        _nextActionTime += period;
+        // After a long hitch the next tick is due from now, not a burst of catch-up ticks.
+        if (_nextActionTime < now) _nextActionTime = now + period;
+        secondTickEvent.Invoke();
+        if (!_running) return;
+
+        var clock = AppController.Instance?.Services.Clock ?? Runtime.Clock;
+        var left = _koTimeLeft?.GetTimeSpanLeft(clock);
+        if (left is { } span && span > TimeSpan.Zero)
+        {
+            Write(Format(span));
+            return;
+        }
+        Write(_textWhenFinished);
+        _running = false;
+        Enabled = false;
+        timeFinishEvent.Invoke();
+        timeFinishEvent.Clear();
+        secondTickEvent.Clear();
+    }
+
+    private string Format(TimeSpan span)
+    {
+        var c = CultureInfo.InvariantCulture;
+        int d = span.Days, h = span.Hours, m = span.Minutes, s = span.Seconds;
+        if (d > 0)
+        {
+            period = 50f;
+            return _prefix + d.ToString(c) + dayShortLocal + " " + h.ToString(c) + hourShortLocal + ":" + m.ToString("00", c) + minutesShortLocal;
+        }
+        if (h > 0)
+        {
+            period = 50f;
+            return _prefix + h.ToString(c) + hourShortLocal + ":" + m.ToString("00", c) + minutesShortLocal;
+        }
+        period = 1f;
+        if (m > 0) return _prefix + m.ToString(c) + minutesShortLocal + ":" + s.ToString("00", c) + secondsShortLocal;
+        return _prefix + s.ToString(c) + secondsShortLocal;
+    }
+
+    private void Write(string value)
+    {
+        if (text != null) text.Text = value;
+    }
+}

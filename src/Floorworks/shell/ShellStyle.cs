@@ -1,0 +1,74 @@
+using System.Numerics;
+using Floorworks.Engine;
+
+namespace Floorworks.Shell;
+
+/// <summary>
+/// The numbers of the shell's panels, dialogs and widgets in one table: colours, type sizes,
+/// panel and button sizes on the 1080-wide canvas, motion lengths.
+/// </summary>
+public static class ShellStyle
+{
+    // Buttons and panels.
+    public static readonly Color Primary = Color.Html("#3BB54A");
+    public static readonly Color Secondary = Color.Html("#2F80ED");
+    public static readonly Color Premium = Color.Html("#8E44AD");
+    public static readonly Color Warning = Color.Html("#F2994A");
+    public static readonly Color Disabled = Color.Html("#9AA0A6");
+    public static readonly Color Danger = Color.Html("#E0533D");
+    public static readonly Color Cream = Color.Html("#FFF6E5");
+    public static readonly Color Ink = Color.Html("#2B2D42");
+    public static readonly Color InkSoft = Color.Html("#5A4A3F");
+    public static readonly Color Gold = Color.Html("#F6C343");
+    public static readonly Color SkyTop = Color.Html("#8FD3FF");
+    public static readonly Color SkyBottom = Color.Html("#D6F0FF");
+    public static readonly Color Backdrop = new(20, 16, 30, 150);
+    public static readonly Color TextOutline = new(40, 30, 30);
+
+    // Type on the 1080-wide canvas.
+    public const float Title = 64, Heading = 48, Body = 40, Small = 32, Least = 28;
+    public const float ButtonOutline = 3f;
+
+    // Dialogs.
+    public static readonly Vector2 DialogSize = new(940, 1080);
+    public const float DialogPadding = 48;
+    public static readonly Vector2 DialogButtonSize = new(400, 150);
+    public static readonly Vector2 DialogWideButtonSize = new(560, 150);
+    public static readonly Vector2 CloseButtonSize = new(112, 112);
+    public static readonly Vector2 RibbonSize = new(760, 150);
+    public const float DialogPictureHeight = 300;
+
+    // The pop-up message at the top of the screen.
+    public static readonly Vector2 PopUpSize = new(880, 260);
+    public const float PopUpTop = 200;
+    public const float PopUpRightInset = 50;
+    public static readonly Vector2 PopUpShopButtonSize = new(260, 120);
+
+    // Motion: panels come in with a short ease-out, scenes fade and slide.
+    public const float PanelSeconds = 0.2f;
+    public const float SceneSeconds = 0.22f;
+    public const float SceneSlide = 80f;
+
+    // Sprites of the shell (painted by ShellSprites).
+    public const string PanelSprite = "shell_panel";
+    public const string RibbonSprite = "shell_ribbon";
+    public const string CloseSprite = "shell_close";
+    public const string FlashSprite = "shell_flash";
+    public const string RaysSprite = "shell_rays";
+    public const string HandSprite = "tutorial_hand";
+    public const string LoadingSprite = "loading_circle";
+    public const string LockSprite = "shell_lock";
+
+    /// <summary>The painted button of a colour kind.</summary>
+    public static string ButtonSprite(ButtonLook look) => look switch
+    {
+        ButtonLook.Blue => "shell_button_blue",
+        ButtonLook.Purple => "shell_button_purple",
+        ButtonLook.Orange => "shell_button_orange",
+        ButtonLook.Grey => "shell_button_grey",
+        _ => "shell_button_green",
+    };
+}
+
+/// <summary>Colour kinds of buttons: primary green, secondary blue, premium purple, warning orange, disabled grey.</summary>
+public enum ButtonLook { Green, Blue, Purple, Orange, Grey }
