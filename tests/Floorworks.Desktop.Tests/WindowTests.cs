@@ -26,11 +26,11 @@ public sealed class WindowTests(XvfbDisplay x) : IDisposable
             for (int xx = 0; xx < png.Width; xx += 7) colours.Add(png.At(xx, y));
         Assert.True(colours.Count > 50, $"only {colours.Count} colours: the frame is nearly flat");
 
-        // The title sits on the sky at canvas (30..1050, 206..326), half size in this window; the
-        // sky beside it is the background. Its letters must stand out from that background.
-        var sky = png.At(8, 120);
+        // The splash's title sits on the sky under the logo, at canvas (180..900, 950..1050), half
+        // size in this window; the sky beside it is the background. Its letters must stand out.
+        var sky = png.At(8, 500);
         int differing = 0, total = 0;
-        for (int y = 106; y < 160; y += 2)
+        for (int y = 476; y < 526; y += 2)
             for (int xx = 140; xx < 400; xx += 2, total++)
             {
                 var (r, g, b) = png.At(xx, y);

@@ -35,7 +35,7 @@ public static class SplashScene
         Cloud(clouds, new Vector2(0.18f, 0.1f), 1f);
         Cloud(clouds, new Vector2(0.86f, 0.17f), 0.8f);
         Cloud(clouds, new Vector2(0.1f, 0.6f), 0.7f);
-        Cloud(clouds, new Vector2(0.9f, 0.55f), 0.9f);
+        Cloud(clouds, new Vector2(0.86f, 0.66f), 0.9f);
 
         var logo = root.CreateChild("Logo");
         logo.Rect.Place(new Vector2(0.5f, Style.LogoCentre), new Vector2(0.5f, 0.5f), Vector2.Zero, Style.LogoSize);

@@ -28,10 +28,10 @@ public class ShellScenesTests
         using var app = new AppHost(content: new ContentTextAssets(), paint: true);
         app.Host.Step(2);
         AssertTextsFit(app.Host.Find("SplashScene"));
-        var fill = app.Host.Find("SplashScene/Progress/Fill").GetRequiredComponent<Image>();
-        Assert.Equal(0f, fill.FillAmount);
+        var bar = app.Host.Find("SplashScene/ProgressBar").GetRequiredComponent<ProgressBar>();
+        Assert.Equal(0f, bar.BarValue);
         app.Host.Wait(1.5f);
-        Assert.InRange(fill.FillAmount, 0.2f, 0.3f);
+        Assert.InRange(bar.BarValue, 20f, 30f);
         Assert.Null(AppController.Instance);
         app.Host.Wait(1.6f);
         Assert.True(app.InGameScene);
