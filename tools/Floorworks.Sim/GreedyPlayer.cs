@@ -420,6 +420,9 @@ public sealed class GreedyPlayer
         if (NextFactory() is not var (sector, factory)) return false;
         if (!_ctx.TrySpendCash(factory.coinsToOpen, sector.coinType)) return false;
         factory.factoryState = FactoryState.Open;
+        // The player steps in to open its floors and leaves again: offline income counts from now,
+        // not from "never", which would pay a month at once.
+        factory.lastTimeOnline.SetTimeNow(_clock);
         int index = sector.factories.IndexOf(factory);
         if (index + 1 < sector.factories.Count && sector.factories[index + 1].factoryState == FactoryState.Close)
             sector.factories[index + 1].factoryState = FactoryState.WaitingForMoney;
