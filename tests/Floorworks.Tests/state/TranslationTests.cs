@@ -35,3 +35,18 @@ public class TranslationTests
         Assert.All(KoEventSector.EventFactoryIds, id => Assert.Contains("factories/" + id, keys));
     }
 }
+
+public class TextKeyRegistryTests
+{
+    [Fact]
+    public void Every_key_constant_is_in_the_fixed_list()
+    {
+        // A constant left out of Fixed would never be checked against the language files.
+        var constants = typeof(TextKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(TextKeys.FactoriesPrefix))
+            .Select(f => (string)f.GetRawConstantValue()!);
+        var missing = constants.Except(TextKeys.Fixed).ToList();
+        Assert.True(missing.Count == 0, "not in TextKeys.Fixed: " + string.Join(", ", missing));
+        Assert.Equal(TextKeys.Fixed.Count, TextKeys.Fixed.Distinct().Count());
+    }
+}
