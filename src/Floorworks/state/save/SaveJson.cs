@@ -14,7 +14,7 @@ public sealed class SaveFormatException : Exception
 }
 
 /// <summary>
-/// Helpers of the hand-written record writers. Records write their fields in declaration order,
+/// Shared pieces of the hand-written record writers. Records write their fields in declaration order,
 /// base record first; absent records, strings and lists are written as their defaulted forms so
 /// that every load finds every field present.
 /// </summary>
@@ -113,7 +113,7 @@ internal static class SaveWriter
 }
 
 /// <summary>
-/// Helpers of the hand-written record readers. A reader is positioned on a value token; null
+/// Shared pieces of the hand-written record readers. A reader is positioned on a value token; null
 /// keeps the field's constructed value; a value of the wrong kind ends the read with a
 /// <see cref="SaveFormatException"/>. Numbers that are not finite (named literals written as
 /// strings, or values beyond the range of the type) are repaired: amounts to 0, multipliers to 1.
