@@ -28,7 +28,8 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibInput _input = new();
     private readonly RaylibAudio _audio;
     private Letterbox _box;
-    private bool _minimized, _closed, _disposed;
+    private WindowFocus _focus;
+    private bool _disposed;
 
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
@@ -79,27 +80,13 @@ public sealed class RaylibBackend : IBackend
 
     public WindowEvents PollEvents()
     {
-        if (_closed) return new WindowEvents(false, false, false, false);
-
+        if (_focus.Closed) return default;
         bool scaleChanged = UpdateLetterbox();
         _input.Sample(_box);
         var keys = _input.KeysPressed;
         for (int i = 0; i < keys.Count; i++)
             if (keys[i] == Key.F11) { ToggleFullscreen(); break; }
-
-        bool lost = false, gained = false;
-        bool minimized = Raylib_cs.Raylib.IsWindowMinimized();
-        if (minimized != _minimized)
-        {
-            _minimized = minimized;
-            lost = minimized;
-            gained = !minimized;
-        }
-
-        // The runtime turns a close into "focus lost, then quit" itself, so it is reported alone.
-        bool close = Raylib_cs.Raylib.WindowShouldClose();
-        if (close) _closed = true;
-        return new WindowEvents(lost, gained, close, scaleChanged);
+        return _focus.Next(Raylib_cs.Raylib.IsWindowMinimized(), Raylib_cs.Raylib.WindowShouldClose(), scaleChanged);
     }
 
     private bool UpdateLetterbox()
@@ -120,6 +107,32 @@ public sealed class RaylibBackend : IBackend
         _renderer.DestroyAll();
         Raylib_cs.Raylib.CloseWindow();
         s_open = false;
+    }
+}
+
+/// <summary>
+/// The game's idea of focus from the window's state: minimising loses it, restoring regains it,
+/// and the close button is reported alone (the runtime makes that "focus lost, then quit").
+/// Keyboard focus moving to another window is not looked at: a visible game keeps running.
+/// </summary>
+internal struct WindowFocus
+{
+    private bool _minimized;
+
+    public bool Closed { get; private set; }
+
+    public WindowEvents Next(bool minimized, bool closeRequested, bool scaleChanged)
+    {
+        if (Closed) return default;
+        bool lost = false, gained = false;
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            lost = minimized;
+            gained = !minimized;
+        }
+        Closed = closeRequested;
+        return new WindowEvents(lost, gained, closeRequested, scaleChanged);
     }
 }
 
