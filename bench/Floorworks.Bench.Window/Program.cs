@@ -14,11 +14,11 @@ namespace Floorworks.Bench.Window;
 /// same quads (recorded from the engine's frame) with DrawTexturePro, in the same window and run.
 /// Prints both frame times, their ratio, the CPU time before the buffer swap and the managed
 /// bytes allocated per frame. Run it under a display (Xvfb is fine):
-///   dotnet run -c Release --project bench/Floorworks.Bench.Window [-- --window 540x960 --frames 1200]
+///   dotnet run -c Release --project bench/Floorworks.Bench.Window [-- --window 540x960 --frames 1200 --sprites 2000 --texts 300 --png]
 /// </summary>
 public static class Program
 {
-    private const int Sprites = 2000, Texts = 300;
+    private static int Sprites = 2000, Texts = 300;
 
     public static int Main(string[] args)
     {
@@ -27,13 +27,16 @@ public static class Program
         {
             if (args[i] == "--window") { var p = args[i + 1].Split('x'); width = int.Parse(p[0]); height = int.Parse(p[1]); }
             else if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            else if (args[i] == "--sprites") Sprites = int.Parse(args[i + 1]);
+            else if (args[i] == "--texts") Texts = int.Parse(args[i + 1]);
         }
 
         var raylib = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, VSync = false, Audio = false, Title = "Floorworks bench" });
         var backend = new RecordingBackend(raylib);
         using var host = GameHost.Start(backend, TimeProvider.System, rt =>
         {
-            GameBoot.Boot(rt, new GameStartOptions(Path.GetTempPath()));
+            GameBoot.PrepareAssets(rt);
+            rt.Scenes.Load(DemoScene.Name);
             rt.AddRoot(BuildLoad(rt));
         });
 
