@@ -23,12 +23,11 @@ public static class GameBoot
             options.AutosaveSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
     }
 
-    /// <summary>The painted sprites and the synthesised sounds, and the demo screen registered (not loaded).</summary>
+    /// <summary>The painted sprites and the synthesised sounds.</summary>
     public static void PrepareAssets(GameRuntime runtime)
     {
         runtime.ClearColor = ArtPalette.SkyBottom;
         GameSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         SoundSynth.LoadInto(runtime.Backend.Audio);
-        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 }

@@ -12,7 +12,7 @@ public static class ShellScenes
 
     /// <summary>
     /// The game scene. The first time it is built it also creates the persistent application
-    /// object with the application controller; the factory screen comes in later.
+    /// object with the application controller; then the factory screen of the current factory.
     /// </summary>
     public static Node BuildGame(GameRuntime runtime, GameServices services)
     {
@@ -25,6 +25,7 @@ public static class ShellScenes
             app.AddComponent(new AppController(services));
             app.AddComponent(new UIManagerGeneral());
         }
+        FactoryScreen.GameScene.Compose(root, runtime);
         return root;
     }
 }

@@ -7,7 +7,7 @@ namespace Floorworks;
 /// To add a text: add its constant here (and to <see cref="Fixed"/>), then the key to every
 /// file in Content/Translations.
 /// </summary>
-public static class TextKeys
+public static partial class TextKeys
 {
     // Count-down units.
     public const string DayShort = "time/dayShort";
@@ -110,6 +110,7 @@ public static class TextKeys
         SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,
         RewardTitle, ComingSoon, EndsIn, UnlockResearch, UnlockExpedition, ResearchUnlock,
         SupervisorReady, SupervisorBoost, NoSupervisor,
+        .. FactoryScreenKeys(),
     ];
 
     /// <summary>

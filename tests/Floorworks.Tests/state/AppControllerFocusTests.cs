@@ -43,11 +43,13 @@ public class AppControllerFocusTests
     {
         using var app = new AppHost().StartGame();
         var first = app.App;
+        // The factory screen gives a new player the price of the first floor.
+        double before = app.Game.koCash.goldCash;
         first.AddCash(50, CashResearchAndMoreType.GoldCash);
         app.Host.Load(Floorworks.Shell.SceneNames.GameScene);
         app.Host.Step(2);
         Assert.Same(first, AppController.Instance);
-        Assert.Equal(50, app.Game.koCash.goldCash);
+        Assert.Equal(before + 50, app.Game.koCash.goldCash);
         Assert.Single(app.Host.Runtime.Roots, r => r.Name == AppController.ObjectName && !r.IsDestroyRequested);
 
         // A controller put into a scene by hand while one runs gives way and does nothing.
@@ -62,7 +64,7 @@ public class AppControllerFocusTests
         app.Host.LoseFocus();
         Assert.Same(first, AppController.Instance);
         Assert.False(second!.Enabled);
-        Assert.Equal(50, app.SavedGame().koCash.goldCash);
+        Assert.Equal(before + 50, app.SavedGame().koCash.goldCash);
     }
 
     [Fact]
@@ -106,17 +108,19 @@ public class AppControllerFocusTests
     public void Closing_the_window_saves_and_after_minimising_keeps_the_moment_the_player_left()
     {
         using var app = new AppHost().StartGame();
+        double before = app.Game.koCash.goldCash;
         app.Game.koCash.AddCash(123, CashResearchAndMoreType.GoldCash);
         app.Host.Close();
-        Assert.Equal(123, app.SavedGame().koCash.goldCash);
+        Assert.Equal(before + 123, app.SavedGame().koCash.goldCash);
 
         using var minimised = new AppHost().StartGame();
         minimised.Host.LoseFocus();
         var leftAt = Local(minimised.Clock);
         minimised.Host.Wait(60);
+        double minimisedBefore = minimised.Game.koCash.goldCash;
         minimised.Game.koCash.AddCash(7, CashResearchAndMoreType.GoldCash);
         minimised.Host.Close();
-        Assert.Equal(7, minimised.SavedGame().koCash.goldCash);
+        Assert.Equal(minimisedBefore + 7, minimised.SavedGame().koCash.goldCash);
         Assert.Equal(leftAt, At(minimised.SavedGame().lastTimeOnline));
     }
 

@@ -93,6 +93,7 @@ public static partial class GameSprites
         b.Add(ElevatorCabin, 200, 240, PaintElevatorCabin, FactoryAtlas);
         b.Add(ConveyorBelt, 480, 64, PaintConveyorBelt, FactoryAtlas);
         b.Add(FloorBackground, 1080, 300, PaintFloorBackground, FactoryAtlas);
+        FactoryScreen.FactoryScreenSprites.Declare(b);
         return b;
     }
 

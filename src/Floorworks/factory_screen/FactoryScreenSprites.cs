@@ -1,0 +1,308 @@
+using System.Numerics;
+using Floorworks.Engine;
+using Floorworks.Shell.Art;
+
+namespace Floorworks.FactoryScreen;
+
+/// <summary>
+/// The pieces of the building that only the factory screen draws: the ground, the main floor
+/// with its store, the roof, a closed floor, the scaffold of a structure, the shaft, the
+/// machines, the floor's box, the items on the belt and the little effects. Warm brick and wood,
+/// like the rest of the ordinary factory; the shaft and the cans are light so a sector's colour
+/// can tint them.
+/// </summary>
+public static class FactoryScreenSprites
+{
+    public const string Ground = "fs_ground";
+    public const string MainFloor = "fs_main_floor";
+    public const string Store = "fs_store";
+    public const string Roof = "fs_roof";
+    public const string ClosedFloor = "fs_closed_floor";
+    public const string Scaffold = "fs_scaffold";
+    public const string Shaft = "fs_shaft";
+    public const string Machine = "fs_machine";
+    public const string FloorBox = "fs_floor_box";
+    public const string ItemRaw = "fs_item_raw";
+    public const string ItemGeneric = "fs_item_generic";
+    public const string Bread = "bakery_0";
+    public const string Gear = "fs_gear";
+    public const string Spark = "fs_spark";
+    public const string Can = "fs_can";
+    public const string Cloud = "fs_cloud";
+    public const string Selection = "fs_selection";
+    public const string Lamp = "fs_lamp";
+    public const string Rack = "fs_rack";
+
+    private static readonly Color ShadowSoft = new(0, 0, 0, 60);
+    private static readonly Color Steel = Color.Html("#4B5563");
+
+    public static AtlasBuilder Declare(AtlasBuilder b)
+    {
+        string atlas = GameSprites.FactoryAtlas;
+        b.Add(Ground, 1080, 140, PaintGround, atlas);
+        b.Add(MainFloor, 1080, 420, PaintMainFloor, atlas);
+        b.Add(Store, 300, 330, PaintStore, atlas);
+        b.Add(Roof, 1080, 170, PaintRoof, atlas);
+        b.Add(ClosedFloor, 1080, 300, PaintClosedFloor, atlas);
+        b.Add(Scaffold, 1080, 300, PaintScaffold, atlas);
+        b.Add(Shaft, 220, 300, PaintShaft, atlas);
+        b.Add(Machine, 150, 190, PaintMachine, atlas);
+        b.Add(FloorBox, 150, 96, PaintFloorBox, atlas);
+        b.Add(ItemRaw, 56, 56, PaintItemRaw, atlas);
+        b.Add(ItemGeneric, 64, 64, PaintParcel, atlas);
+        b.Add(Bread, 64, 64, PaintBread, atlas);
+        b.Add(Gear, 64, 64, PaintGear, atlas);
+        b.Add(Spark, 80, 80, PaintSpark, atlas);
+        b.Add(Can, 96, 120, PaintCan, atlas);
+        b.Add(Cloud, 320, 130, PaintCloud, atlas);
+        b.Add(Lamp, 60, 90, PaintLamp, atlas);
+        b.Add(Rack, 130, 150, PaintRack, atlas);
+        b.Add(new SpriteRecipe(Selection, 96, 96, PaintSelection) { Border = new Border(34, 34, 34, 34) });
+        return b;
+    }
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    private static void Flat(Painter p, Shape shape, Fill fill, Color outline, float width = 5f) =>
+        p.DrawStyled(shape, fill, ShapeStyle.Flat with { OutlineWidth = width, OutlineColor = outline });
+
+    private static void PaintGround(Painter p)
+    {
+        var grass = Color.Html("#6DBE45");
+        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 140)), Fill.Vertical(new RectF(0, 0, 1080, 140), Color.Html("#8C6A4A"), Color.Html("#5E432C")));
+        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 26)), Fill.Vertical(new RectF(0, 0, 1080, 26), grass.Lerp(Color.White, 0.15f), grass.Darken(0.15f)));
+        for (float x = 10; x < 1080; x += 34) p.Fill(Shape.Circle(x, 26, 9), grass.Darken(0.1f));
+        for (int i = 0; i < 18; i++) p.Fill(Shape.Ellipse(V(30 + i * 61 % 1040, 60 + i * 37 % 70), 9, 5), Color.Html("#4A3422").WithAlpha(140));
+    }
+
+    private static void PaintMainFloor(Painter p)
+    {
+        const float w = 1080, h = 420, wall = 300;
+        var brick = ArtPalette.Brick.Lerp(ArtPalette.Wood, 0.25f);
+        p.Fill(Shape.Rect(new RectF(0, 0, w, wall)), brick.Darken(0.3f));
+        int row = 0;
+        for (float y = 8; y < wall; y += 34, row++)
+            for (float x = row % 2 == 0 ? -45 : 0; x < w; x += 90)
+                p.Fill(Shape.RoundedRect(x + 3, y + 3, 84, 28, 5), (row + (int)(x / 90)) % 3 == 0 ? brick.Lerp(Color.White, 0.08f) : brick);
+        p.Fill(Shape.Rect(new RectF(0, 0, w, 22)), Fill.Vertical(new RectF(0, 0, w, 22), ArtPalette.Floor.Lerp(Color.White, 0.1f), ArtPalette.Floor.Darken(0.25f)));
+        // A loading yard: concrete with yellow lane marks.
+        var concrete = Color.Html("#B9B1A6");
+        p.Fill(Shape.Rect(new RectF(0, wall, w, h - wall)), Fill.Vertical(new RectF(0, wall, w, h - wall), concrete, concrete.Darken(0.2f)));
+        p.Fill(Shape.Rect(new RectF(0, wall, w, 6)), concrete.Darken(0.35f));
+        for (float x = 240; x < 760; x += 90) p.Fill(Shape.RoundedRect(x, wall + 70, 50, 10, 5), ArtPalette.CashGold);
+        // Windows with warm light.
+        for (int i = 0; i < 3; i++)
+        {
+            var win = new RectF(300 + i * 150, 70, 100, 110);
+            Flat(p, Shape.RoundedRect(win, 10), Fill.Vertical(win, Color.Html("#FFE9A8"), Color.Html("#F6C35A")), ArtPalette.Floor.Darken(0.3f), 6);
+            p.Fill(Shape.Rect(new RectF(win.X + 47, win.Y, 6, win.Height)), ArtPalette.Floor.Darken(0.3f));
+        }
+    }
+
+    private static void PaintStore(Painter p)
+    {
+        var body = new RectF(10, 60, 280, 262);
+        p.Shadow(Shape.RoundedRect(body, 14), V(0, 6), 8, ShadowSoft);
+        Flat(p, Shape.RoundedRect(body, 14), Fill.Vertical(body, ArtPalette.Cream, ArtPalette.Wood), ArtPalette.Floor.Darken(0.2f), 6);
+        // Striped awning.
+        for (int i = 0; i < 7; i++)
+        {
+            var stripe = new RectF(4 + i * 41.7f, 34, 41.7f, 60);
+            p.Fill(Shape.RoundedRect(stripe, new CornerRadii(0, 0, 18, 18)), i % 2 == 0 ? ArtPalette.Primary : Color.White);
+        }
+        p.Stroke(Shape.RoundedRect(new RectF(4, 34, 292, 60), new CornerRadii(8, 8, 18, 18)), 5, ArtPalette.Primary.Darken(0.4f));
+        // Sign with a coin.
+        Flat(p, Shape.RoundedRect(60, 4, 180, 40, 12), ArtPalette.Ink, ArtPalette.Ink.Darken(0.3f), 4);
+        p.Fill(Shape.Circle(150, 24, 13), ArtPalette.CashGold);
+        p.Fill(Shape.Circle(150, 24, 7), ArtPalette.CashGold.Darken(0.25f));
+        // Roller door.
+        var door = new RectF(40, 130, 220, 192);
+        Flat(p, Shape.Rect(door), Fill.Vertical(door, Color.Html("#9AA5B1"), Color.Html("#6C7A89")), Color.Html("#46515E"), 5);
+        for (float y = door.Y + 18; y < door.Bottom; y += 18) p.Fill(Shape.Rect(new RectF(door.X + 4, y, door.Width - 8, 3)), Color.Html("#56616E"));
+    }
+
+    private static void PaintRoof(Painter p)
+    {
+        const float w = 1080, h = 170;
+        var brick = ArtPalette.Brick;
+        p.Fill(Shape.Rect(new RectF(20, 60, w - 40, h - 60)), brick.Darken(0.3f));
+        int row = 0;
+        for (float y = 64; y < h; y += 30, row++)
+            for (float x = row % 2 == 0 ? -22 : 20; x < w - 20; x += 84)
+                p.Fill(Shape.RoundedRect(x + 22, y + 2, 80, 26, 4), brick.Lerp(Color.White, (row + (int)x) % 3 == 0 ? 0.08f : 0f));
+        // Parapet with a lip and a water tank.
+        Flat(p, Shape.RoundedRect(0, 40, w, 30, 8), Fill.Vertical(new RectF(0, 40, w, 30), Color.Html("#D9CFC1"), Color.Html("#A89C8C")), Color.Html("#6E6457"), 5);
+        var tank = new RectF(780, -10, 120, 56);
+        Flat(p, Shape.RoundedRect(tank, 16), Fill.Vertical(tank, Color.Html("#8FA3B5"), Color.Html("#5E7385")), Color.Html("#3E4E5C"), 5);
+        p.Fill(Shape.Rect(new RectF(800, 40, 8, 10)), Color.Html("#3E4E5C"));
+        p.Fill(Shape.Rect(new RectF(872, 40, 8, 10)), Color.Html("#3E4E5C"));
+    }
+
+    private static void PaintClosedFloor(Painter p)
+    {
+        const float w = 1080, h = 300;
+        var dark = Color.Html("#5B3A2E");
+        p.Fill(Shape.Rect(new RectF(0, 0, w, h)), dark.Darken(0.25f));
+        int row = 0;
+        for (float y = 6; y < h - 30; y += 30, row++)
+            for (float x = row % 2 == 0 ? -42 : 0; x < w; x += 84)
+                p.Fill(Shape.RoundedRect(x + 2.5f, y + 2.5f, 79, 25, 4), (row + (int)(x / 84)) % 3 == 0 ? dark.Lerp(Color.White, 0.06f) : dark);
+        p.Fill(Shape.Rect(new RectF(0, h - 30, w, 30)), Fill.Vertical(new RectF(0, h - 30, w, 30), ArtPalette.Floor.Darken(0.2f), ArtPalette.Floor.Darken(0.45f)));
+        // Boards nailed across.
+        var wood = ArtPalette.Wood.Darken(0.2f);
+        p.Save();
+        p.Rotate(-4, V(w / 2, h / 2));
+        Flat(p, Shape.RoundedRect(120, 90, 840, 34, 6), wood, wood.Darken(0.4f), 4);
+        Flat(p, Shape.RoundedRect(120, 170, 840, 34, 6), wood, wood.Darken(0.4f), 4);
+        p.Restore();
+    }
+
+    private static void PaintScaffold(Painter p)
+    {
+        const float w = 1080, h = 300;
+        var pipe = Color.Html("#F2994A");
+        var pipeDark = pipe.Darken(0.4f);
+        for (float x = 60; x < w; x += 240) Flat(p, Shape.RoundedRect(x, 0, 16, h, 6), pipe, pipeDark, 4);
+        for (float y = 40; y < h; y += 120) Flat(p, Shape.RoundedRect(30, y, w - 60, 14, 6), pipe, pipeDark, 4);
+        for (float x = 60; x < w - 240; x += 240)
+            p.Fill(Shape.Line(V(x + 8, 54), V(x + 248, 160), 8), pipe.Darken(0.15f));
+        // Planks on the top level and a few crates.
+        Flat(p, Shape.RoundedRect(20, h - 34, w - 40, 30, 6), ArtPalette.Wood, ArtPalette.Wood.Darken(0.4f), 4);
+        for (int i = 0; i < 3; i++)
+            Flat(p, Shape.RoundedRect(640 + i * 70, h - 96, 62, 62, 8), ArtPalette.Cardboard, ArtPalette.Cardboard.Darken(0.4f), 4);
+        // Warning stripes.
+        for (float x = 40; x < 600; x += 60)
+            p.Fill(Shape.Polygon(new[] { V(x, h - 34), V(x + 30, h - 34), V(x + 10, h - 4), V(x - 20, h - 4) }), ArtPalette.Ink.WithAlpha(200));
+    }
+
+    private static void PaintShaft(Painter p)
+    {
+        const float w = 220, h = 300;
+        var light = Color.Html("#EEF1F4");
+        p.Fill(Shape.Rect(new RectF(0, 0, w, h)), Fill.Linear(V(0, 0), V(w, 0), new GradientStop(0, light.Darken(0.2f)), new GradientStop(0.5f, light), new GradientStop(1, light.Darken(0.25f))));
+        // Rails, a cross beam and the cable.
+        Flat(p, Shape.Rect(new RectF(8, 0, 16, h)), light.Darken(0.35f), light.Darken(0.6f), 3);
+        Flat(p, Shape.Rect(new RectF(w - 24, 0, 16, h)), light.Darken(0.35f), light.Darken(0.6f), 3);
+        p.Fill(Shape.Rect(new RectF(0, h - 14, w, 14)), light.Darken(0.45f));
+        p.Fill(Shape.Rect(new RectF(w / 2 - 2, 0, 4, h)), ArtPalette.Ink.WithAlpha(150));
+    }
+
+    private static void PaintMachine(Painter p)
+    {
+        var body = ArtPalette.Secondary;
+        var dark = body.Darken(0.45f);
+        p.Fill(Shape.Ellipse(V(75, 184), 66, 6), ShadowSoft);
+        // Hopper on top, body, a press arm and a gauge.
+        Flat(p, Shape.Polygon(new[] { V(30, 8), V(120, 8), V(100, 58), V(50, 58) }), Fill.Vertical(new RectF(30, 8, 90, 50), Color.Html("#C7CED6"), Color.Html("#8B96A2")), Color.Html("#46515E"), 5);
+        var box = new RectF(14, 56, 122, 120);
+        Flat(p, Shape.RoundedRect(box, 16), Fill.Vertical(box, body.Lerp(Color.White, 0.2f), body.Darken(0.1f)), dark, 6);
+        p.Fill(Shape.Circle(48, 96, 20), Color.White);
+        p.Stroke(Shape.Circle(48, 96, 20), 4, dark);
+        p.Fill(Shape.Line(V(48, 96), V(60, 84), 4), ArtPalette.CashRed);
+        Flat(p, Shape.RoundedRect(84, 80, 36, 24, 6), ArtPalette.CashGreen, ArtPalette.CashGreen.Darken(0.4f), 3);
+        Flat(p, Shape.RoundedRect(84, 112, 36, 24, 6), ArtPalette.CashGold, ArtPalette.CashGold.Darken(0.4f), 3);
+        p.Fill(Shape.RoundedRect(0, 150, 150, 30, 10), Steel);
+    }
+
+    private static void PaintFloorBox(Painter p)
+    {
+        var card = ArtPalette.Cardboard;
+        p.Fill(Shape.Ellipse(V(75, 90), 70, 6), ShadowSoft);
+        Flat(p, Shape.Polygon(new[] { V(8, 26), V(142, 26), V(132, 88), V(18, 88) }), Fill.Vertical(new RectF(8, 26, 134, 62), card.Lerp(Color.White, 0.1f), card.Darken(0.15f)), card.Darken(0.45f), 5);
+        // Open flaps.
+        Flat(p, Shape.Polygon(new[] { V(8, 26), V(40, 26), V(24, 4), V(0, 12) }), card.Lerp(Color.White, 0.2f), card.Darken(0.45f), 4);
+        Flat(p, Shape.Polygon(new[] { V(110, 26), V(142, 26), V(150, 12), V(126, 4) }), card.Lerp(Color.White, 0.2f), card.Darken(0.45f), 4);
+        p.Fill(Shape.RoundedRect(56, 46, 38, 20, 4), Color.White.WithAlpha(150));
+    }
+
+    private static void PaintItemRaw(Painter p)
+    {
+        var c = Color.Html("#B8A48C");
+        p.Fill(Shape.Ellipse(V(28, 50), 22, 4), ShadowSoft);
+        Flat(p, Shape.Ellipse(V(28, 30), 22, 18), Fill.Vertical(new RectF(6, 12, 44, 36), c.Lerp(Color.White, 0.25f), c.Darken(0.1f)), c.Darken(0.45f), 4);
+        p.Fill(Shape.Ellipse(V(22, 24), 7, 4), Color.White.WithAlpha(110));
+    }
+
+    private static void PaintParcel(Painter p)
+    {
+        var c = ArtPalette.Premium.Lerp(Color.White, 0.25f);
+        p.Fill(Shape.Ellipse(V(32, 58), 26, 4), ShadowSoft);
+        var body = new RectF(8, 16, 48, 40);
+        Flat(p, Shape.RoundedRect(body, 8), Fill.Vertical(body, c.Lerp(Color.White, 0.2f), c), c.Darken(0.45f), 4);
+        p.Fill(Shape.Rect(new RectF(28, 16, 8, 40)), ArtPalette.CashGold);
+        p.Fill(Shape.Circle(24, 12, 7), ArtPalette.CashGold);
+        p.Fill(Shape.Circle(40, 12, 7), ArtPalette.CashGold);
+    }
+
+    private static void PaintBread(Painter p)
+    {
+        var crust = Color.Html("#D98C3F");
+        p.Fill(Shape.Ellipse(V(32, 56), 28, 4), ShadowSoft);
+        Flat(p, Shape.RoundedRect(new RectF(4, 18, 56, 36), new CornerRadii(20, 20, 10, 10)), Fill.Vertical(new RectF(4, 18, 56, 36), crust.Lerp(Color.White, 0.25f), crust.Darken(0.1f)), crust.Darken(0.5f), 4);
+        for (int i = 0; i < 3; i++) p.Fill(Shape.Line(V(16 + i * 14, 26), V(24 + i * 14, 36), 4), crust.Darken(0.35f));
+    }
+
+    private static void PaintGear(Painter p)
+    {
+        var c = ArtPalette.CashGold;
+        var teeth = Shape.Star(V(32, 32), 8, 30, 22);
+        Flat(p, teeth.Union(Shape.Circle(32, 32, 24)), c, c.Darken(0.45f), 4);
+        p.Fill(Shape.Circle(32, 32, 9), c.Darken(0.45f));
+        p.Fill(Shape.Circle(32, 32, 5), Color.White);
+    }
+
+    private static void PaintSpark(Painter p)
+    {
+        var star = Shape.Star(V(40, 40), 6, 38, 14);
+        p.Fill(star, Fill.Radial(V(40, 40), 38, Color.White, ArtPalette.CashGold));
+        p.Stroke(star, 3, ArtPalette.Warning.Darken(0.2f));
+    }
+
+    private static void PaintCan(Painter p)
+    {
+        var light = Color.Html("#F4F6F8");
+        var edge = Color.Html("#7B8794");
+        p.Fill(Shape.Ellipse(V(48, 114), 40, 5), ShadowSoft);
+        var body = new RectF(10, 22, 76, 90);
+        Flat(p, Shape.RoundedRect(body, 14), Fill.Linear(V(10, 0), V(86, 0), new GradientStop(0, light.Darken(0.1f)), new GradientStop(0.4f, Color.White), new GradientStop(1, light.Darken(0.2f))), edge, 5);
+        Flat(p, Shape.Ellipse(V(48, 24), 38, 10), light.Darken(0.15f), edge, 4);
+        p.Fill(Shape.Circle(48, 68, 18), edge.WithAlpha(90));
+    }
+
+    private static void PaintCloud(Painter p)
+    {
+        var c = Color.White.WithAlpha(235);
+        var cloud = Shape.Circle(90, 80, 46).Union(Shape.Circle(160, 60, 58)).Union(Shape.Circle(235, 82, 44)).Union(Shape.RoundedRect(50, 80, 230, 46, 23));
+        p.Fill(cloud, c);
+        p.Fill(Shape.RoundedRect(60, 108, 210, 16, 8), Color.Html("#CFE9FA").WithAlpha(200));
+    }
+
+    private static void PaintLamp(Painter p)
+    {
+        p.Fill(Shape.Rect(new RectF(28, 0, 4, 40)), ArtPalette.Ink);
+        Flat(p, Shape.Polygon(new[] { V(10, 60), V(50, 60), V(40, 36), V(20, 36) }), Color.Html("#2F3E46"), ArtPalette.Ink, 3);
+        p.Fill(Shape.Polygon(new[] { V(12, 62), V(48, 62), V(60, 90), V(0, 90) }), Color.Html("#FFE9A8").WithAlpha(120));
+        p.Fill(Shape.Circle(30, 62, 8), Color.Html("#FFF3C4"));
+    }
+
+    private static void PaintRack(Painter p)
+    {
+        var wood = ArtPalette.Wood.Darken(0.1f);
+        Flat(p, Shape.Rect(new RectF(6, 0, 10, 150)), Steel, Steel.Darken(0.4f), 3);
+        Flat(p, Shape.Rect(new RectF(114, 0, 10, 150)), Steel, Steel.Darken(0.4f), 3);
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 40 + i * 50;
+            Flat(p, Shape.Rect(new RectF(0, y, 130, 10)), wood, wood.Darken(0.4f), 3);
+            for (int j = 0; j < 3; j++)
+                Flat(p, Shape.RoundedRect(14 + j * 36, y - 28, 30, 28, 4), ArtPalette.Cardboard, ArtPalette.Cardboard.Darken(0.4f), 3);
+        }
+    }
+
+    private static void PaintSelection(Painter p)
+    {
+        var ring = Shape.RoundedRect(6, 6, 84, 84, 24);
+        p.Stroke(ring, 10, ArtPalette.CashGold, StrokeAlign.Center);
+        p.Stroke(ring.Offset(-6), 3, Color.White.WithAlpha(200), StrokeAlign.Center);
+    }
+}

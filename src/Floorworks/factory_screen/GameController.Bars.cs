@@ -1,0 +1,91 @@
+using Floorworks.Engine;
+
+namespace Floorworks.FactoryScreen;
+
+// The top bar, the bottom bar and the buttons that lead to other screens.
+public sealed partial class GameController
+{
+    private void WireBars()
+    {
+        var b = _parts.BottomBarButtons;
+        b[0].clickEvent.Add(MapButtonClicked);
+        b[1].clickEvent.Add(BoostBuildingClicked);
+        b[2].clickEvent.Add(AdBoostButtonClicked);
+        b[3].clickEvent.Add(ShopButtonCLicked);
+        b[4].clickEvent.Add(SupervisorsBottomBarClicked);
+        _parts.TopButtonCash.clickEvent.Add(TopButtonCashClicked);
+        _parts.TopButtonSupercash.clickEvent.Add(TopButtonSupercashClicked);
+    }
+
+    public void MapButtonClicked()
+    {
+        _app.PlaySound(SoundType.Open);
+        _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
+        RemoveTutorialHand();
+        if (_hooks.openMap != null) _hooks.openMap(this);
+        else NotOpenYet();
+    }
+
+    public void TopButtonCashClicked() => StartShop(ShopType.Cash);
+    public void TopButtonSupercashClicked() => StartShop(ShopType.Supercash);
+    public void ShopButtonCLicked() => StartShop(ShopType.None);
+
+    private void StartShop(ShopType type)
+    {
+        _app.openShopDirectlyIn = type;
+        if (_hooks.openShop != null) _hooks.openShop(this, type);
+        else NotOpenYet();
+    }
+
+    public void ShowSettingsDialog()
+    {
+        _app.PlaySound(SoundType.Open);
+        if (_hooks.showSettings != null) _hooks.showSettings(this);
+        else NotOpenYet();
+    }
+
+    public void SupervisorsBottomBarClicked() => OpenSupervisorDialog(null);
+
+    public void OpenSupervisorDialog(KoFloor? unit)
+    {
+        if (unit != null && _hooks.showSupervisorDialog != null) _hooks.showSupervisorDialog(this, unit);
+        else NotOpenYet();
+    }
+
+    public void AdBoostButtonClicked()
+    {
+        if (_koGame.tutorialStep == KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed) RemoveTutorialHand();
+        ShowAdBoostDialog();
+    }
+
+    public void ShowAdBoostDialog()
+    {
+        if (_hooks.showAdBoostDialog != null) _hooks.showAdBoostDialog(this, _parts.DialogsContainer);
+        else NotOpenYet();
+    }
+
+    public void BoostBuildingClicked()
+    {
+        if (_koGame.tutorialStep > KoGame.TutorialStep.Step4ShopPlusBoostsShown) ShowBoostsDialogPanel();
+        else NotOpenYet();
+    }
+
+    public void ShowBoostsDialogPanel()
+    {
+        _app.PlaySound(SoundType.Open);
+        if (_koGame.tutorialStep == KoGame.TutorialStep.Step5BoostsButtonHighlightedGame) RemoveTutorialHand();
+        _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step6BoostsButtonHighlightedPanel);
+        _koGame.newStuffBoost = false;
+        CheckIfNewStuff();
+        if (_hooks.showBoostPanel != null) _hooks.showBoostPanel(this, _parts.DialogsContainer);
+        else NotOpenYet();
+    }
+
+    public void DebugModeClicked() { }
+
+    private void NotOpenYet()
+    {
+        _app.PlaySound(SoundType.Button);
+        ShowPopUpMessage(TextKeys.NotOpenYet.Localized(), false);
+    }
+}

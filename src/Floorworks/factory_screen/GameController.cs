@@ -1,0 +1,446 @@
+using System.Collections;
+using Floorworks.Engine;
+using S = Floorworks.FactoryScreen.GameSceneStyle;
+
+namespace Floorworks.FactoryScreen;
+
+/// <summary>
+/// The factory screen: the current factory as one tall building. It makes a floor per record,
+/// opens floors one after the other, wires the floors, the elevator, the forklift dock and the
+/// dialogs together through their events, and pays what the forklifts deliver into the wallet
+/// with the factory's boosts applied.
+/// </summary>
+/// <remarks>
+/// The production line, in the order it runs each fixed step (the engine calls the fixed steps
+/// of the scene in tree order, and the floors stand before the elevator and the dock):
+/// <list type="number">
+/// <item>every open floor moves its items (<see cref="FloorGameController.ItemPosition"/>): a dropped item adds its cash to <c>floorBoxCash</c>;</item>
+/// <item>the elevator moves; at a floor it takes box cash up to its capacity, at the bottom it unloads into <c>currentCashBottom</c>;</item>
+/// <item>each forklift moves; at the elevator's foot it takes up to its capacity, at the store it raises <c>updateGameCashEvent</c>;</item>
+/// <item>this screen adds that cash to the wallet through <see cref="AddCashWithBoosts"/>.</item>
+/// </list>
+/// The waits of the line (machine, worker, loading, unloading) run on game time between frames.
+/// </remarks>
+public sealed partial class GameController : Component
+{
+    public const string OpenDoors = "open_doors";
+
+    private readonly GameSceneParts _parts;
+    private readonly FactoryScreenHooks _hooks;
+
+    public KoFactory _koFactory = null!;
+    public KoSector _koSector = null!;
+    public KoGame _koGame = null!;
+    private AppController _app = null!;
+    private KoFactoryFactors _factors = null!;
+
+    public readonly List<FloorGameController> _floorControllers = new();
+    public ILevelDialog? levelDialogController;
+    public IUnderConstructionBlock underConstructionController = null!;
+    public bool isFinishEventDialogShown;
+
+    private double _shownWallet = double.NaN, _shownSuper = double.NaN;
+    private Routine? _snap;
+    private bool _started;
+
+    public GameController(GameSceneParts parts, FactoryScreenHooks? hooks = null)
+    {
+        _parts = parts;
+        _hooks = hooks ?? new FactoryScreenHooks();
+    }
+
+    public GameSceneParts Parts => _parts;
+    public AppController App => _app;
+    public KoFactory KoFactory => _koFactory;
+    public IReadOnlyList<FloorGameController> Floors => _floorControllers;
+    public LevelButtonController elevatorLevelButtonController => _parts.ElevatorLevelButton;
+    public LevelButtonController forkliftLevelButtonController => _parts.ForkliftLevelButton;
+
+    /// <summary>Name of the factory's item sprite; a factory without its own picture shows a parcel.</summary>
+    public string ItemSpriteName { get; private set; } = FactoryScreenSprites.ItemGeneric;
+
+    /// <summary>Set up while the scene is built, so the building has its floors before the first layout.</summary>
+    protected override void OnCreated()
+    {
+        _app = AppController.Instance ?? throw new InvalidOperationException("The factory screen needs the application controller.");
+        Build();
+    }
+
+    private void Build()
+    {
+        // 1. records
+        _parts.DebugObject.SetActive(false);
+        _koGame = _app.koGame;
+        _koFactory = _app.GetCurrentFactory()!;
+        _koSector = _app.GetCurrentSector()!;
+        _factors = _app.GetFactoryFactors(_koSector);
+
+        // 2. the factory's item and name
+        var item = _app.GetCurrentItemSprite();
+        ItemSpriteName = item?.Name ?? FactoryScreenSprites.ItemGeneric;
+        _parts.IconMainFloor.SpriteName = ItemSpriteName;
+        _parts.TextMainFloor.Text = _koFactory.GetFactoryName();
+
+        // 3. floors, each later one above the earlier ones
+        foreach (var floor in _koFactory.floors)
+        {
+            var floorParts = GameSceneBuilder.BuildFloor(_parts.BuildingContent, "Floor" + floor.floorNumber);
+            floorParts.Root.SetSiblingIndex(3);
+            var controller = floorParts.Root.AddComponent(new FloorGameController { parts = floorParts });
+            _floorControllers.Add(controller);
+        }
+
+        // 4. the level dialog
+        levelDialogController = _hooks.levelDialog?.Invoke(this, _parts.DialogsContainer) ?? PlainLevelDialog.Build(_parts.DialogsContainer);
+        Subscribe(levelDialogController.levelDialogEvent, LevelDialogReaction);
+        for (int i = 0; i < _floorControllers.Count; i++)
+        {
+            var floor = _koFactory.floors[i];
+            var controller = _floorControllers[i];
+            controller.Init(_koFactory, floor, _factors, levelDialogController, this);
+            controller.InitSprites(Shell.Art.GameSprites.FloorBackground, FactoryScreenSprites.Ground, FactoryScreenSprites.Roof);
+            if (floor.floorState == FloorState.Disabled) controller.SetActive(false);
+        }
+        Subscribe(_app.newStuffEvent, CheckIfNewStuff);
+
+        // 5. offline earnings
+        if (_hooks.shouldShowOfflineDialog?.Invoke(_koFactory) == true) _hooks.showOfflineDialog?.Invoke(this, _parts.DialogsContainer);
+
+        // 7. the block above the floors
+        underConstructionController = _hooks.underConstruction?.Invoke(this, _parts.UnderConstruction)
+            ?? new StructureSign(_parts.UnderConstruction, _parts.UnderConstructionText);
+        underConstructionController.Init(_koSector, _koFactory);
+        Subscribe(underConstructionController.ucEvent, StructureReaction);
+
+        // 8, 9. elevator and dock
+        SetCan(_parts.CanElevator);
+        SetCan(_parts.CanForklift);
+        _parts.ElevatorLevelButton.SetLevelText(_koFactory.koElevator.level.level);
+        _parts.ForkliftLevelButton.SetLevelText(_koFactory.koForklift.level.level);
+        _parts.ElevatorLevelButton.clickEvent.Add(() => OpenLevelDialog(_koFactory.koElevator));
+        _parts.ForkliftLevelButton.clickEvent.Add(() => OpenLevelDialog(_koFactory.koForklift));
+        _koFactory.koElevator.SetChevronPrices(_factors);
+        _koFactory.koForklift.SetChevronPrices(_factors);
+        WireTransport();
+
+        // 11. the building's height
+        SetScrollHeight();
+
+        // 12. tutorials
+        if (_koFactory.tutorialStep <= KoFactory.TutorialStep.Step4SupervisorsShown) Subscribe(_app.factoryTutorialEvent, SetTutorialSteps);
+        if (_koGame.tutorialStep <= KoGame.TutorialStep.Step10EventCanBeStarted) Subscribe(_app.gameTutorialEvent, SetTutorialSteps);
+        SetTutorialSteps();
+
+        // 13. the next floor to open
+        SetNextLevelButtons();
+
+        // 14. wallet
+        Subscribe(_app.cashUsed, CashUsedListener);
+        CashUsedListener(_koSector.coinType);
+        CashUsedListener(CashResearchAndMoreType.SuperCash);
+        WireBars();
+        WireKeyboard();
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        if (Runtime != null) Subscribe(Runtime.Input.keyPressedEvent, OnKey);
+        // 15. straight to the map after an event ended
+        if (_app.openMenuScreenForFinishedEvent)
+        {
+            _app.openMenuScreenForFinishedEvent = false;
+            MapButtonClicked();
+        }
+        // 16. a player who cannot afford the first floor is given its price
+        if (_koFactory.floors.Count > 0)
+        {
+            double first = _koFactory.floors[0].coinsToOpenFloor;
+            if (!_app.HasEnoughCash(first, _koSector.coinType)) _app.AddCash(first, _koSector.coinType);
+        }
+    }
+
+    public bool HasStarted => _started;
+
+    // --- the building ----------------------------------------------------------------
+
+    private void SetCan(Image can)
+    {
+        can.Color = ParseColor(_koSector.canAndElevatorColor, lighten: false);
+    }
+
+    /// <summary>An HTML colour of the content; one that does not parse gives transparent black.</summary>
+    public static Color ParseColor(string? html, bool lighten)
+    {
+        if (string.IsNullOrWhiteSpace(html)) return Color.Transparent;
+        try
+        {
+            var c = Color.Html(html);
+            return lighten ? c.Lerp(Color.White, 0.55f) : c;
+        }
+        catch (FormatException)
+        {
+            return Color.Transparent;
+        }
+        catch (ArgumentException)
+        {
+            return Color.Transparent;
+        }
+    }
+
+    /// <summary>The building always shows whole groups of five floors, with the blocks around them.</summary>
+    public void SetScrollHeight()
+    {
+        float w = S.Width;
+        float h = w / Ratio(_parts.SkyFloor) + w / Ratio(_parts.UnderConstruction) + w / Ratio(_parts.BottomFloor)
+            + w / Ratio(_parts.TopFloor) + w / Ratio(_parts.MainFloor)
+            + 5 * w / Ratio(_parts.FloorTemplate) * ((_koFactory.floorOpen + 1) / 5 + 1);
+        _parts.ScrollViewContent.Rect.OffsetMin = new(0, -h);
+        _parts.ScrollViewContent.Rect.OffsetMax = new(0, 0);
+    }
+
+    public float ScrollHeight => -_parts.ScrollViewContent.Rect.OffsetMin.Y;
+
+    private static float Ratio(Node n) => n.GetRequiredComponent<AspectRatioFitter>().Ratio;
+
+    public void ScrollUp()
+    {
+        _app.PlaySound(SoundType.Button);
+        int index = Math.Max(0, _koFactory.floorOpen - 5);
+        SnapTo(index < _floorControllers.Count ? _floorControllers[index].Node : null);
+    }
+
+    public void ScrollDown()
+    {
+        _app.PlaySound(SoundType.Button);
+        SnapTo(null);
+    }
+
+    /// <summary>Scrolls so that <paramref name="target"/> is in view (the bottom of the building when none), in quick steps.</summary>
+    public void SnapTo(Node? target)
+    {
+        _snap?.Stop();
+        _snap = StartRoutine(Snap(target));
+    }
+
+    private IEnumerator Snap(Node? target)
+    {
+        LayoutPass.Refresh(Node);
+        float final = 0f;
+        if (target != null)
+        {
+            // Content anchored at the bottom scrolls to negative offsets: bring the point one
+            // target-height above the target to the viewport's top.
+            var content = _parts.ScrollViewContent.Rect.LayoutRect;
+            var viewport = _parts.Scroll.Node.Rect.LayoutRect;
+            var t = target.Rect.LayoutRect;
+            float fromBottom = content.Bottom - (t.Y - t.Height);
+            final = Math.Clamp(-(fromBottom - viewport.Height), _parts.Scroll.MinOffset.Y, _parts.Scroll.MaxOffset.Y);
+        }
+        const float step = 500f;
+        while (true)
+        {
+            float y = _parts.Scroll.ContentOffset.Y;
+            if (Math.Abs(y - final) <= step)
+            {
+                _parts.Scroll.ContentOffset = new(0, final);
+                yield break;
+            }
+            _parts.Scroll.ContentOffset = new(0, y + (final > y ? step : -step));
+            yield return Wait.Seconds(final > y ? 0.005f : 0.01f);
+        }
+    }
+
+    // --- floors ----------------------------------------------------------------------
+
+    /// <summary>Offers the next floor for opening unless a structure is in the way; nothing above floor 29.</summary>
+    public void SetNextLevelButtons()
+    {
+        if (!underConstructionController.SetNewState()) return;
+        int n = _koFactory.floorOpen + 1;
+        if (n > GameFactors.FloorsPerFactory - 1 || n >= _floorControllers.Count) return;
+        var floor = _floorControllers[n];
+        if (!floor.openLevelEvent.Contains(OpenNextFloorEvent)) floor.openLevelEvent.Add(OpenNextFloorEvent);
+        floor.UpdateState(FloorState.CloseWithButtons);
+        if (!floor.Node.ActiveSelf) floor.SetActive(true);
+    }
+
+    public void OpenNextFloorEvent()
+    {
+        _koFactory.floorOpen++;
+        if (_koFactory.floorOpen < _floorControllers.Count) _floorControllers[_koFactory.floorOpen].openLevelEvent.Remove(OpenNextFloorEvent);
+        if (_koFactory.floorOpen == 0) _koFactory.firstLevelOpenTime.SetDateTime(_app.Context.Clock.GetLocalNow());
+        if (_koFactory.floorOpen > 0) _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step4ShopPlusBoostsShown);
+        if (_koFactory.floorOpen > 1 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed))
+            ShowTutorialHand(_parts.BottomBarDisableButtons[2]);
+        if (_koFactory.floorOpen > 2 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step9MapButtonCanBeUsed))
+            ShowTutorialHand(_parts.BottomBarDisableButtons[0]);
+        if (_koFactory.floorOpen > 3 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step10EventCanBeStarted))
+        {
+            ShowPopUpMessage("event/new_event".Localized(), false);
+            ShowTutorialHand(_parts.BottomBarDisableButtons[0]);
+        }
+        _app.Analytics.RecordFactoryFloorReached(_koFactory);
+        SetScrollHeight();
+        SetNextLevelButtons();
+    }
+
+    /// <summary>A finished structure reveals the next five floors.</summary>
+    public void StructureReaction(StructureState state)
+    {
+        var structure = _koFactory.GetCurrentStructure();
+        if (structure != null) structure.structureState = state;
+        if (state == StructureState.Step3Finished)
+        {
+            for (int i = _koFactory.floorOpen + 1; i <= _koFactory.floorOpen + 5 && i < _floorControllers.Count; i++)
+            {
+                _floorControllers[i].UpdateState(FloorState.CloseWithoutButtons);
+                _floorControllers[i].SetActive(true);
+            }
+            SetScrollHeight();
+        }
+        SetNextLevelButtons();
+    }
+
+    public void OpenLevelDialog(KoFloor unit)
+    {
+        levelDialogController?.SetValuesAndShow(_koFactory, unit, _koSector, this, recreate: false);
+    }
+
+    private void LevelDialogReaction(KoFloor floor)
+    {
+        floor.SetChevronPrices(_factors);
+        if (floor is KoForklift)
+        {
+            _parts.ForkliftLevelButton.SetLevelText(floor.level.level);
+            CashUsedListener(_koSector.coinType);
+            return;
+        }
+        if (floor is KoElevator)
+        {
+            _parts.ElevatorLevelButton.SetLevelText(floor.level.level);
+            CashUsedListener(_koSector.coinType);
+            return;
+        }
+        int first = _floorControllers.Count > 0 ? _floorControllers[0].GetLevel() : 0;
+        if (_koFactory.tutorialStep != KoFactory.TutorialStep.Step5Finish)
+        {
+            if (_koGame.tutorialStep == KoGame.TutorialStep.Step1ReadyToClickFloorLevelDialogButton) RemoveTutorialHand();
+            if (first > 3)
+            {
+                _app.TryToSetFactoryTutorialStep(KoFactory.TutorialStep.Step4SupervisorsShown);
+                _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step2SupervisorsShown);
+            }
+        }
+        if (_koGame.tutorialStep != KoGame.TutorialStep.Finish && first > 8)
+            _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step3SecondFloorCanBeOpened);
+        if (floor.floorNumber >= 0 && floor.floorNumber < _floorControllers.Count) _floorControllers[floor.floorNumber].SetNewState();
+    }
+
+    // --- cash ------------------------------------------------------------------------
+
+    /// <summary>
+    /// Cash the forklifts delivered, into the wallet in the sector's coin: ×2 while the ad boost
+    /// runs, × the permanent income multiplier, × the running boosts (at least 1).
+    /// </summary>
+    public double AddCashWithBoosts(double cashToAdd)
+    {
+        var clock = _app.Context.Clock;
+        // Boosts that ran out since the panel last looked no longer count.
+        if (_koFactory.commonBoostTimeLeft != null && _koFactory.activeBoosts.Count > 0 && !_koFactory.commonBoostTimeLeft.IsActive(clock))
+            _koFactory.UpdateBoostList(clock);
+        double a = _koFactory.adBoostKoTimeLeft != null && _koFactory.adBoostKoTimeLeft.IsActive(clock) ? 2 : 1;
+        double m = _koGame.incomeInfiniteBoostMultiplier;
+        double c = Math.Max(1, _koFactory.commonBoostMultiplier);
+        double amount = GameNumbers.Finite(a * (m * cashToAdd * c));
+        _app.AddCash(amount, _koSector.coinType);
+        return amount;
+    }
+
+    public void CashUsedListener(CashResearchAndMoreType type)
+    {
+        if (type == _koSector.coinType)
+        {
+            _parts.ForkliftLevelButton.SetChevrons(_koFactory.koForklift.GetChevronsCount(type, false, _koGame.koCash));
+            _parts.ElevatorLevelButton.SetChevrons(_koFactory.koElevator.GetChevronsCount(type, false, _koGame.koCash));
+            double cash = _app.CurrentCash(type);
+            if (cash != _shownWallet)
+            {
+                _shownWallet = cash;
+                _parts.WalletText.Text = CoinText(type) + " " + cash.ToGameString();
+            }
+        }
+        else if (type == CashResearchAndMoreType.SuperCash)
+        {
+            double super = _app.CurrentCash(type);
+            if (super != _shownSuper)
+            {
+                _shownSuper = super;
+                _parts.SuperCashText.Text = CoinText(type) + " " + super.ToGameString();
+            }
+        }
+        CheckIfNewStuff();
+    }
+
+    public void CheckIfNewStuff() => _hooks.checkIfNewStuff?.Invoke(this);
+
+    public void SetTutorialSteps() => _hooks.setTutorialSteps?.Invoke(this);
+
+    // --- texts -----------------------------------------------------------------------
+
+    public static string CoinText(CashResearchAndMoreType kind) => CommonStatic.GetCoinTypeImageText(kind);
+
+    /// <summary>An amount in the sector's coin, as the widgets show it.</summary>
+    public string CashText(double amount) => CoinText(_koSector.coinType) + " " + amount.ToGameString();
+
+    public void ShowPopUpMessage(string text, bool shopButton)
+    {
+        if (_hooks.showPopUpMessage != null) _hooks.showPopUpMessage(text, shopButton);
+        else _app.Services.Toasts?.Show(text);
+    }
+
+    /// <summary>The tutorial hand comes with the scene-controller base; until then the button it points at flashes.</summary>
+    public void ShowTutorialHand(Node target) => target.GetComponent<Button>()?.Flash(1f);
+
+    public void RemoveTutorialHand() { }
+
+    // --- focus -----------------------------------------------------------------------
+
+    /// <summary>
+    /// On the factory screen alone, a focus loss (a window close included) records when the
+    /// player left this factory. The engine tells the scenes before the persistent
+    /// application object, so this moment is set before the application controller sets the
+    /// game's and saves. A close while minimised keeps the moment of the first loss.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        var scenes = Runtime?.Scenes.Loaded;
+        if (scenes is not { Count: 1 }) return;
+        if (!hasFocus)
+        {
+            if (!_hasFocus) return;
+            _hasFocus = false;
+            _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
+            HideGameScene();
+        }
+        else
+        {
+            _hasFocus = true;
+            ActivateGameScene();
+        }
+    }
+
+    private bool _hasFocus = true;
+
+    private void HideGameScene()
+    {
+        _parts.Root.FindChild("TopBar")?.SetActive(false);
+        _parts.Root.FindChild("BottomBar")?.SetActive(false);
+    }
+
+    private void ActivateGameScene()
+    {
+        _parts.Root.FindChild("TopBar")?.SetActive(true);
+        _parts.Root.FindChild("BottomBar")?.SetActive(true);
+    }
+}

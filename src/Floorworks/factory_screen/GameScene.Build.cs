@@ -1,0 +1,415 @@
+using System.Numerics;
+using Floorworks.Engine;
+using Floorworks.Shell.Art;
+using S = Floorworks.FactoryScreen.GameSceneStyle;
+
+namespace Floorworks.FactoryScreen;
+
+/// <summary>The parts of the factory screen its controller drives, made by <see cref="GameSceneBuilder"/>.</summary>
+public sealed class GameSceneParts
+{
+    public required Node Root { get; init; }
+    public required ScrollView Scroll { get; init; }
+    /// <summary>The moving content of the scroll view: the sky behind, the building, the elevator layer over it.</summary>
+    public required Node ScrollViewContent { get; init; }
+    /// <summary>Parent of the building's blocks, top to bottom: sky, under construction, roof, the floors, main floor, ground.</summary>
+    public required Node BuildingContent { get; init; }
+    public required Node SkyFloor { get; init; }
+    public required Node UnderConstruction { get; init; }
+    public required Label UnderConstructionText { get; init; }
+    public required Node TopFloor { get; init; }
+    public required Node MainFloor { get; init; }
+    public required Node BottomFloor { get; init; }
+    /// <summary>A hidden floor whose aspect ratio gives the height of one floor.</summary>
+    public required Node FloorTemplate { get; init; }
+    /// <summary>
+    /// The elevator shaft beside the floors, from the main floor's bottom up: the cabin lives here
+    /// and moves up by its local height (floor 0 is one main floor above the rest position).
+    /// </summary>
+    public required Node ElevatorShaft { get; init; }
+    public required Node ElevatorFoot { get; init; }
+    public required Node ElevatorDoors { get; init; }
+    public required Node ElevatorBoxes { get; init; }
+    public required Label CashBottomText { get; init; }
+    /// <summary>The yard where the forklifts drive between the elevator's foot (anchor 0.19) and the store (0.7).</summary>
+    public required Node Dock { get; init; }
+    public required Node Store { get; init; }
+    public required LevelButtonController ElevatorLevelButton { get; init; }
+    public required LevelButtonController ForkliftLevelButton { get; init; }
+    public required Image CanElevator { get; init; }
+    public required Image CanForklift { get; init; }
+    public required Image IconMainFloor { get; init; }
+    public required Label TextMainFloor { get; init; }
+    public required Label WalletText { get; init; }
+    public required Label SuperCashText { get; init; }
+    public required Button TopButtonCash { get; init; }
+    public required Button TopButtonSupercash { get; init; }
+    /// <summary>Map, boost panel, ad boost, shop, supervisors.</summary>
+    public required Button[] BottomBarButtons { get; init; }
+    public required Node BottomBarDisableButtonsContainer { get; init; }
+    public required Node[] BottomBarDisableButtons { get; init; }
+    public required Node DialogsContainer { get; init; }
+    public required Node HelpOverlay { get; init; }
+    public required Label HelpHint { get; init; }
+    public required Node Selection { get; init; }
+    public required Node DebugObject { get; init; }
+}
+
+/// <summary>The parts of one floor.</summary>
+public sealed class FloorParts
+{
+    public required Node Root { get; init; }
+    public required Node LevelOpen { get; init; }
+    public required Node LevelClose { get; init; }
+    public required Image EmptyFloor { get; init; }
+    public required Image ShaftPiece { get; init; }
+    public required Label ElevatorText { get; init; }
+    public required Node ToElevatorAnimObject { get; init; }
+    public required Label ItemBoxCashCount { get; init; }
+    public required FloorBoxView Box { get; init; }
+    public required FloorItemsView Items { get; init; }
+    public required BeltView Belt { get; init; }
+    public required MachineView Machine { get; init; }
+    public required WorkerView[] Workers { get; init; }
+    public required Button[] WorkerButtons { get; init; }
+    public required LevelButtonController LevelButton { get; init; }
+    public required Button SupervisorButton { get; init; }
+    public required Image[] ToDark { get; init; }
+    public required Node Lamp1 { get; init; }
+    public required Node Lamp3 { get; init; }
+    public required Node Rack1 { get; init; }
+    public required Node Rack2 { get; init; }
+    public required Node TopRack { get; init; }
+    public required Node[] Boxes { get; init; }
+    public required Node FloorCloseButtons { get; init; }
+    public required Button FloorCloseCashButton { get; init; }
+    public required Button FloorCloseSuperCashButton { get; init; }
+    public required Label CashButtonLabel { get; init; }
+    public required Label SupercashButtonLabel { get; init; }
+    public required Node ClosedLock { get; init; }
+}
+
+/// <summary>Builds the factory screen: the scrolling building between a top bar and a bottom bar.</summary>
+public static class GameSceneBuilder
+{
+    public static GameSceneParts Build(Node root)
+    {
+        root.Rect.Fill();
+        root.AddComponent(new Image { SpriteName = GameSprites.Sky, RaycastTarget = false });
+
+        // The scrolling building.
+        var viewport = root.CreateChild("Building");
+        viewport.Rect.Stretch(new(0, 0), new(1, 1), new(0, S.TopBarHeight), new(0, -S.BottomBarHeight));
+        var scroll = viewport.AddComponent(new ScrollView { Vertical = true, WheelStep = S.FloorHeight });
+        var content = viewport.CreateChild("Content");
+        content.Rect.Stretch(new(0, 1), new(1, 1));
+        content.Rect.Pivot = new(0.5f, 1f);
+        content.Rect.OffsetMin = new(0, -3000);
+        scroll.Content = content;
+
+        var building = content.CreateChild("BuildingContent");
+        building.Rect.Fill();
+        building.AddComponent(new VerticalStack { ControlChildWidth = true, ChildAlignment = Align.Bottom });
+
+        var sky = Block(building, "SkyFloor", S.SkyHeight);
+        Cloud(sky, new RectF(80, 120, 320, 130));
+        Cloud(sky, new RectF(640, 260, 256, 104));
+
+        var uc = Block(building, "UnderConstruction", S.UnderConstructionHeight);
+        uc.AddComponent(new Image { SpriteName = FactoryScreenSprites.Scaffold, RaycastTarget = false });
+        var sign = Place(uc.CreateChild("Sign"), S.Sign);
+        sign.AddComponent(new Image { SpriteName = GameSprites.PanelDark });
+        var ucText = Text(sign, "Text", "", S.FloorTextSize, TextAlign.Center);
+        ucText.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(24, 10), new(-24, -18));
+
+        var top = Block(building, "TopFloor", S.RoofHeight);
+        top.AddComponent(new Image { SpriteName = FactoryScreenSprites.Roof, RaycastTarget = false });
+
+        var main = Block(building, "MainFloor", S.MainFloorHeight);
+        main.AddComponent(new Image { SpriteName = FactoryScreenSprites.MainFloor, RaycastTarget = false });
+        var bottom = Block(building, "BottomFloor", S.GroundHeight);
+        bottom.AddComponent(new Image { SpriteName = FactoryScreenSprites.Ground, RaycastTarget = false });
+
+        // Main floor: the elevator's foot, the store, the yard and the two level buttons.
+        var foot = Place(main.CreateChild("ElevatorFoot"), S.ElevatorFoot);
+        foot.AddComponent(new Image { SpriteName = FactoryScreenSprites.Shaft, RaycastTarget = false });
+        var doors = Place(foot.CreateChild("ElevatorDoors"), S.ElevatorDoors);
+        doors.AddComponent(new Image { Color = Color.Html("#3A3F47"), RaycastTarget = false });
+        doors.AddComponent(new Animator().OnBool("open_doors", Clip.Pulse(0.03f, 0.6f)));
+        var cashBottom = Text(foot, "CashBottom", "", S.BoxTextSize, TextAlign.Center, FontFace.ExtraBold);
+        Place(cashBottom.Node, S.CashBottom);
+        var footBoxes = Place(main.CreateChild("ElevatorBoxes"), S.FootBoxes);
+        footBoxes.AddComponent(new Image { SpriteName = GameSprites.Box, PreserveAspect = true, RaycastTarget = false });
+        footBoxes.SetActive(false);
+
+        var store = Place(main.CreateChild("Store"), S.StoreRect);
+        store.AddComponent(new Image { SpriteName = FactoryScreenSprites.Store, RaycastTarget = false });
+        var canElevator = Place(main.CreateChild("CanElevator"), S.CanElevator).AddComponent(new Image { SpriteName = FactoryScreenSprites.Can, PreserveAspect = true, RaycastTarget = false });
+        var canForklift = Place(main.CreateChild("CanForklift"), S.CanForklift).AddComponent(new Image { SpriteName = FactoryScreenSprites.Can, PreserveAspect = true, RaycastTarget = false });
+        var icon = Place(main.CreateChild("IconMainFloor"), S.MainIcon).AddComponent(new Image { SpriteName = FactoryScreenSprites.ItemGeneric, PreserveAspect = true, RaycastTarget = false });
+        var title = Text(main, "TextMainFloor", "", S.TitleTextSize, TextAlign.Center, FontFace.ExtraBold);
+        Place(title.Node, S.MainTitle);
+        var elevatorLevel = LevelButton(main, "ElevatorLevelButton", S.ElevatorLevelButton);
+        var forkliftLevel = LevelButton(main, "ForkliftLevelButton", S.ForkliftLevelButton);
+        var dock = Place(main.CreateChild("ForkliftDock"), S.Dock);
+
+        // Over the building: the shaft where the cabin rides, from the main floor's bottom upwards.
+        var shaft = content.CreateChild("ElevatorShaft");
+        shaft.Rect.Stretch(new(0, 0), new(0, 1), new(0, 0), new(S.ShaftWidth, -S.GroundHeight));
+
+        var template = root.CreateChild("FloorTemplate");
+        template.AddComponent(new AspectRatioFitter { Ratio = S.Ratio(S.FloorHeight) });
+        template.SetActive(false);
+
+        var selection = content.CreateChild("Selection");
+        selection.AddComponent(new Image { SpriteName = FactoryScreenSprites.Selection, RaycastTarget = false });
+        selection.SetActive(false);
+
+        // Top bar: the sector's coin and super cash, each a way into the shop.
+        var bar = root.CreateChild("TopBar");
+        bar.Rect.Stretch(new(0, 0), new(1, 0), new(0, 0), new(0, S.TopBarHeight));
+        bar.AddComponent(new Image { SpriteName = GameSprites.PanelDark });
+        var cashButton = bar.CreateChild("TopButtonCash");
+        cashButton.Rect.Stretch(new(0, 0), new(0.62f, 1), new(30, 20), new(0, -30));
+        var topCash = cashButton.AddComponent(new Button());
+        cashButton.AddComponent(new Image { Color = Color.Transparent });
+        var wallet = Text(cashButton, "Wallet", "", S.WalletTextSize, TextAlign.Left, FontFace.ExtraBold);
+        wallet.Node.Rect.Fill();
+        var superButton = bar.CreateChild("TopButtonSupercash");
+        superButton.Rect.Stretch(new(0.62f, 0), new(1, 1), new(0, 20), new(-30, -30));
+        var topSuper = superButton.AddComponent(new Button());
+        superButton.AddComponent(new Image { Color = Color.Transparent });
+        var superText = Text(superButton, "SuperCash", "", S.WalletTextSize, TextAlign.Right, FontFace.ExtraBold);
+        superText.Node.Rect.Fill();
+
+        // Bottom bar: five buttons, each with a cover the tutorial can put over it.
+        var bottomBar = root.CreateChild("BottomBar");
+        bottomBar.Rect.Stretch(new(0, 1), new(1, 1), new(0, -S.BottomBarHeight), Vector2.Zero);
+        bottomBar.AddComponent(new Image { SpriteName = GameSprites.PanelDark });
+        var buttonsRow = bottomBar.CreateChild("Buttons");
+        buttonsRow.Rect.Fill();
+        buttonsRow.AddComponent(new HorizontalStack { Spacing = S.BarButtonSpacing, ChildAlignment = Align.Center });
+        string[] names = ["MapButton", "BoostButton", "AdBoostButton", "ShopButton", "SupervisorsButton"];
+        string[] keys = [TextKeys.BarMap, TextKeys.BarBoosts, TextKeys.BarAdBoost, TextKeys.BarShop, TextKeys.BarSupervisors];
+        string[] icons = [GameSprites.ArrowUp, GameSprites.Flask, GameSprites.CashGold, GameSprites.Gem, GameSprites.SupervisorHead];
+        string[] looks = [GameSprites.ButtonBlue, GameSprites.ButtonOrange, GameSprites.ButtonPurple, GameSprites.ButtonGreen, GameSprites.ButtonBlue];
+        var barButtons = new Button[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var b = buttonsRow.CreateChild(names[i]);
+            b.Rect.SizeDelta = new(S.BarButtonSize, S.BarButtonSize);
+            b.AddComponent(new Image { SpriteName = looks[i] });
+            barButtons[i] = b.AddComponent(new Button());
+            var ic = b.CreateChild("Icon");
+            ic.Rect.Stretch(new(0, 0), new(1, 1), new(30, 14), new(-30, -50));
+            ic.AddComponent(new Image { SpriteName = icons[i], PreserveAspect = true, RaycastTarget = false });
+            var l = Text(b, "Label", keys[i].Localized(), S.BarLabelSize, TextAlign.Center);
+            l.Node.Rect.Stretch(new(0, 1), new(1, 1), new(4, -58), new(-4, -14));
+        }
+        var covers = bottomBar.CreateChild("Covers");
+        covers.Rect.Fill();
+        var coverNodes = new Node[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var c = covers.CreateChild("Cover" + i);
+            c.Rect.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new((i - 2) * (S.BarButtonSize + S.BarButtonSpacing), 0), new(S.BarButtonSize, S.BarButtonSize));
+            c.AddComponent(new Image { Color = new Color(0, 0, 0, 110) });
+            c.AddComponent(new PointerBlocker());
+            c.SetActive(false);
+            coverNodes[i] = c;
+        }
+
+        var dialogs = root.CreateChild("Dialogs");
+        dialogs.Rect.Fill();
+
+        var hint = Text(root, "HelpHint", TextKeys.HelpHint.Localized(), S.BarLabelSize, TextAlign.Right);
+        hint.Node.Rect.Stretch(new(1, 0), new(1, 0), new(-300, S.TopBarHeight + 6), new(-20, S.TopBarHeight + 50));
+        hint.OutlineWidth = 3;
+        var help = BuildHelp(root);
+
+        var debug = root.CreateChild("DEBUGOBJECT");
+        debug.Rect.Fill();
+
+        return new GameSceneParts
+        {
+            Root = root, Scroll = scroll, ScrollViewContent = content, BuildingContent = building,
+            SkyFloor = sky, UnderConstruction = uc, UnderConstructionText = ucText, TopFloor = top, MainFloor = main, BottomFloor = bottom,
+            FloorTemplate = template, ElevatorShaft = shaft, ElevatorFoot = foot, ElevatorDoors = doors, ElevatorBoxes = footBoxes,
+            CashBottomText = cashBottom, Dock = dock, Store = store, ElevatorLevelButton = elevatorLevel, ForkliftLevelButton = forkliftLevel,
+            CanElevator = canElevator, CanForklift = canForklift, IconMainFloor = icon, TextMainFloor = title,
+            WalletText = wallet, SuperCashText = superText, TopButtonCash = topCash, TopButtonSupercash = topSuper,
+            BottomBarButtons = barButtons, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
+            DialogsContainer = dialogs, HelpOverlay = help, HelpHint = hint, Selection = selection, DebugObject = debug,
+        };
+    }
+
+    /// <summary>One production floor, ready for its controller. Floors are built one by one rather than cloned, so each keeps its own views.</summary>
+    public static FloorParts BuildFloor(Node parent, string name)
+    {
+        var root = Block(parent, name, S.FloorHeight);
+        root.AddComponent(new RectMask());
+
+        var open = root.CreateChild("LevelOpen");
+        open.Rect.Fill();
+        var emptyFloor = open.AddComponent(new Image { SpriteName = GameSprites.FloorBackground, RaycastTarget = false });
+        var rack2 = Place(open.CreateChild("Rack2"), S.Rack2);
+        var rack2Image = rack2.AddComponent(new Image { SpriteName = FactoryScreenSprites.Rack, RaycastTarget = false });
+        var rack1 = Place(open.CreateChild("Rack1"), S.Rack1);
+        var rack1Image = rack1.AddComponent(new Image { SpriteName = FactoryScreenSprites.Rack, RaycastTarget = false });
+        var topRack = Place(open.CreateChild("TopRack"), S.TopRack);
+        var topRackImage = topRack.AddComponent(new Image { Color = ArtPalette.Wood.Darken(0.25f), RaycastTarget = false });
+        var boxes = new Node[S.DecorationBoxes];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var b = open.CreateChild("Box" + i);
+            float x = S.TopRack.X + 8 + (i % 6) * (S.DecorationBox.X + 8);
+            float y = i < 6 ? S.TopRack.Y - S.DecorationBox.Y + 6 : 216 + 40 - S.DecorationBox.Y;
+            if (i >= 6) x = 420 + (i - 6) * (S.DecorationBox.X + 6);
+            Place(b, new RectF(x, y, S.DecorationBox.X, S.DecorationBox.Y));
+            b.AddComponent(new Image { SpriteName = GameSprites.Box, RaycastTarget = false });
+            boxes[i] = b;
+        }
+        var lamp1 = Place(open.CreateChild("Lamp1"), S.Lamp1);
+        lamp1.AddComponent(new Image { SpriteName = FactoryScreenSprites.Lamp, RaycastTarget = false });
+        var lamp3 = Place(open.CreateChild("Lamp3"), S.Lamp3);
+        lamp3.AddComponent(new Image { SpriteName = FactoryScreenSprites.Lamp, RaycastTarget = false });
+
+        var machine = Place(open.CreateChild("Machine"), S.Machine).AddComponent(new MachineView());
+        var workers = new WorkerView[GameFactors.WorkersPerFactory];
+        var workerButtons = new Button[workers.Length];
+        for (int i = 0; i < workers.Length; i++)
+        {
+            var w = open.CreateChild("Worker" + i);
+            float x = S.ItemMask.X + S.ItemMask.Width * FloorGameController.WorkerPositions[i] + S.ItemDrawSize * 0.5f;
+            Place(w, new RectF(x - S.WorkerSize.X * 0.5f, S.WorkerFeetY - S.WorkerSize.Y, S.WorkerSize.X, S.WorkerSize.Y));
+            workers[i] = w.AddComponent(new WorkerView());
+            workerButtons[i] = w.AddComponent(new Button { PressedOffset = 0 });
+        }
+        var belt = Place(open.CreateChild("Belt"), S.Belt).AddComponent(new BeltView());
+        var box = Place(open.CreateChild("FloorBox"), S.Box).AddComponent(new FloorBoxView());
+        var mask = Place(open.CreateChild("ItemMask"), S.ItemMask);
+        mask.AddComponent(new RectMask());
+        var items = mask.AddComponent(new FloorItemsView());
+
+        var boxCash = Text(open, "ItemBoxCashCount", "", S.BoxTextSize, TextAlign.Center, FontFace.ExtraBold);
+        Place(boxCash.Node, S.BoxCash);
+        var level = LevelButton(open, "LevelButton", S.LevelButton);
+        var supervisorNode = Place(open.CreateChild("Supervisor"), S.Supervisor);
+        supervisorNode.AddComponent(new Image { SpriteName = GameSprites.SupervisorHead, PreserveAspect = true });
+        var supervisor = supervisorNode.AddComponent(new Button());
+
+        var close = root.CreateChild("LevelClose");
+        close.Rect.Fill();
+        close.AddComponent(new Image { SpriteName = FactoryScreenSprites.ClosedFloor, RaycastTarget = false });
+        var lockIcon = Place(close.CreateChild("Lock"), S.ClosedLock);
+        lockIcon.AddComponent(new Image { SpriteName = GameSprites.Lock, PreserveAspect = true, RaycastTarget = false });
+        var closeButtons = close.CreateChild("FloorCloseButtons");
+        closeButtons.Rect.Fill();
+        var (cashButton, cashLabel) = PriceButton(closeButtons, "FloorCloseCashButton", S.OpenCashButton, GameSprites.ButtonGreen);
+        var (superButton, superLabel) = PriceButton(closeButtons, "FloorCloseSuperCashButton", S.OpenSuperCashButton, GameSprites.ButtonPurple);
+        close.SetActive(false);
+
+        // The shaft column stays on top of both looks: the floor number and the arrow to the cabin.
+        var shaftPiece = Place(root.CreateChild("Shaft"), new RectF(0, 0, S.ShaftWidth, S.FloorHeight))
+            .AddComponent(new Image { SpriteName = FactoryScreenSprites.Shaft, RaycastTarget = false });
+        var number = Text(shaftPiece.Node, "ElevatorText", "", S.FloorTextSize, TextAlign.Center, FontFace.ExtraBold);
+        Place(number.Node, S.FloorNumber);
+        var toElevator = Place(root.CreateChild("ToElevator"), S.ToElevatorArrow);
+        toElevator.AddComponent(new Image { SpriteName = GameSprites.ArrowUp, PreserveAspect = true, RaycastTarget = false });
+        toElevator.Rect.Rotation = -90;
+        toElevator.SetActive(false);
+
+        return new FloorParts
+        {
+            Root = root, LevelOpen = open, LevelClose = close, EmptyFloor = emptyFloor, ShaftPiece = shaftPiece, ElevatorText = number,
+            ToElevatorAnimObject = toElevator, ItemBoxCashCount = boxCash, Box = box, Items = items, Belt = belt, Machine = machine,
+            Workers = workers, WorkerButtons = workerButtons, LevelButton = level, SupervisorButton = supervisor,
+            ToDark = [emptyFloor, rack1Image, rack2Image, topRackImage], Lamp1 = lamp1, Lamp3 = lamp3, Rack1 = rack1, Rack2 = rack2, TopRack = topRack,
+            Boxes = boxes, FloorCloseButtons = closeButtons, FloorCloseCashButton = cashButton, FloorCloseSuperCashButton = superButton,
+            CashButtonLabel = cashLabel, SupercashButtonLabel = superLabel, ClosedLock = lockIcon,
+        };
+    }
+
+    private static Node BuildHelp(Node root)
+    {
+        var help = root.CreateChild("HelpOverlay");
+        help.Rect.Fill();
+        help.AddComponent(new Image { Color = S.Shade });
+        help.AddComponent(new PointerBlocker());
+        var panel = Place(help.CreateChild("Panel"), S.DialogPanel);
+        panel.AddComponent(new Image { SpriteName = GameSprites.Panel });
+        var stack = panel.CreateChild("Lines");
+        stack.Rect.Stretch(Vector2.Zero, Vector2.One, new(50, 40), new(-50, -60));
+        stack.AddComponent(new VerticalStack { ControlChildWidth = true, Spacing = 18 });
+        string[] lines = [TextKeys.HelpTitle, TextKeys.HelpSpace, TextKeys.HelpUpDown, TextKeys.HelpLevel, TextKeys.HelpEscape, TextKeys.HelpToggle];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var l = Text(stack, "Line" + i, lines[i].Localized(), i == 0 ? S.DialogTitleSize : S.DialogBodySize, i == 0 ? TextAlign.Center : TextAlign.Left);
+            l.Color = S.Ink;
+            l.OutlineWidth = 0;
+            l.Node.Rect.SizeDelta = new(0, i == 0 ? 90 : 100);
+        }
+        help.SetActive(false);
+        return help;
+    }
+
+    // --- pieces -------------------------------------------------------------------
+
+    /// <summary>A block of the building: full width, its height kept by an aspect ratio.</summary>
+    private static Node Block(Node parent, string name, float height)
+    {
+        var n = parent.CreateChild(name);
+        n.AddComponent(new AspectRatioFitter { Ratio = S.Ratio(height) });
+        return n;
+    }
+
+    /// <summary>Places a node at a rectangle given from its parent's top-left corner.</summary>
+    internal static Node Place(Node node, RectF r)
+    {
+        node.Rect.Stretch(Vector2.Zero, Vector2.Zero, new(r.X, r.Y), new(r.X + r.Width, r.Y + r.Height));
+        return node;
+    }
+
+    internal static Label Text(Node parent, string name, string text, float size, TextAlign align, FontFace face = FontFace.Bold)
+    {
+        var n = parent.CreateChild(name);
+        n.Rect.Fill();
+        return n.AddComponent(new Label
+        {
+            Text = text, FontSize = size, Alignment = align, Face = face, AutoShrink = true, MinSize = 28,
+            Color = Color.White, OutlineWidth = 3,
+        });
+    }
+
+    private static void Cloud(Node parent, RectF r) =>
+        Place(parent.CreateChild("Cloud"), r).AddComponent(new Image { SpriteName = FactoryScreenSprites.Cloud, RaycastTarget = false });
+
+    private static LevelButtonController LevelButton(Node parent, string name, RectF r)
+    {
+        var n = Place(parent.CreateChild(name), r);
+        n.AddComponent(new Image { SpriteName = GameSprites.ButtonGreen });
+        var button = n.AddComponent(new Button());
+        var label = Text(n, "Level", "", S.LevelTextSize, TextAlign.Center, FontFace.ExtraBold);
+        label.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(12, 8), new(-12, -34));
+        var chevrons = new Image[LevelButtonController.MaxChevrons];
+        for (int i = 0; i < chevrons.Length; i++)
+        {
+            var c = n.CreateChild("Chevron" + i);
+            float w = 30, x0 = r.Width * 0.5f - (chevrons.Length * w) * 0.5f;
+            c.Rect.Stretch(new(0, 1), new(0, 1), new(x0 + i * w, -44), new(x0 + i * w + w - 4, -16));
+            chevrons[i] = c.AddComponent(new Image { SpriteName = GameSprites.ArrowUp, PreserveAspect = true, RaycastTarget = false, Color = S.ChevronOff });
+        }
+        var controller = n.AddComponent(new LevelButtonController { button = button, levelText = label, chevrons = chevrons });
+        return controller;
+    }
+
+    private static (Button, Label) PriceButton(Node parent, string name, RectF r, string look)
+    {
+        var n = Place(parent.CreateChild(name), r);
+        n.AddComponent(new Image { SpriteName = look });
+        var button = n.AddComponent(new Button());
+        var label = Text(n, "Price", "", S.ButtonTextSize, TextAlign.Center, FontFace.ExtraBold);
+        label.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(16, 10), new(-16, -24));
+        return (button, label);
+    }
+}
