@@ -21,20 +21,16 @@ public sealed class WindowTests(XvfbDisplay x) : IDisposable
     {
         var png = Screenshot();
         Assert.Equal((540, 960), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (int y = 0; y < png.Height; y += 7)
+            for (int xx = 0; xx < png.Width; xx += 7) colours.Add(png.At(xx, y));
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours: the frame is nearly flat");
 
-<<<<<<< HEAD
         // The splash's title sits on the sky under the logo, at canvas (180..900, 950..1050), half
         // size in this window; the sky beside it is the background. Its letters must stand out.
         var sky = png.At(8, 500);
         int differing = 0, total = 0;
         for (int y = 476; y < 526; y += 2)
-=======
-        // The game opens on the splash: its title sits on the sky around canvas y 768, half size
-        // in this window; the sky above it is the background. Its letters must stand out from it.
-        var sky = png.At(8, 120);
-        int differing = 0, total = 0;
-        for (int y = 364; y < 406; y += 2)
->>>>>>> 270b069 (Factory screen: the scrolling building with its floors, main floor with dock and store, roof, structure sign and sky; floors open one after another and run their item road; top and bottom bars; a plain one-level purchase; the desktop now goes splash to the factory)
             for (int xx = 140; xx < 400; xx += 2, total++)
             {
                 var (r, g, b) = png.At(xx, y);

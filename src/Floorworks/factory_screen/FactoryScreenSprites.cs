@@ -33,6 +33,9 @@ public static class FactoryScreenSprites
     public const string Lamp = "fs_lamp";
     public const string Rack = "fs_rack";
 
+    /// <summary>Pieces that tile edge to edge with their neighbours in the building.</summary>
+    public static readonly IReadOnlyList<string> Tiles = [Ground, MainFloor, Roof, ClosedFloor, Scaffold, Shaft];
+
     private static readonly Color ShadowSoft = new(0, 0, 0, 60);
     private static readonly Color Steel = Color.Html("#4B5563");
 
@@ -191,7 +194,7 @@ public static class FactoryScreenSprites
     {
         var body = ArtPalette.Secondary;
         var dark = body.Darken(0.45f);
-        p.Fill(Shape.Ellipse(V(75, 184), 66, 6), ShadowSoft);
+        p.Fill(Shape.Ellipse(V(75, 181), 62, 5), ShadowSoft);
         // Hopper on top, body, a press arm and a gauge.
         Flat(p, Shape.Polygon(new[] { V(30, 8), V(120, 8), V(100, 58), V(50, 58) }), Fill.Vertical(new RectF(30, 8, 90, 50), Color.Html("#C7CED6"), Color.Html("#8B96A2")), Color.Html("#46515E"), 5);
         var box = new RectF(14, 56, 122, 120);
@@ -201,17 +204,17 @@ public static class FactoryScreenSprites
         p.Fill(Shape.Line(V(48, 96), V(60, 84), 4), ArtPalette.CashRed);
         Flat(p, Shape.RoundedRect(84, 80, 36, 24, 6), ArtPalette.CashGreen, ArtPalette.CashGreen.Darken(0.4f), 3);
         Flat(p, Shape.RoundedRect(84, 112, 36, 24, 6), ArtPalette.CashGold, ArtPalette.CashGold.Darken(0.4f), 3);
-        p.Fill(Shape.RoundedRect(0, 150, 150, 30, 10), Steel);
+        p.Fill(Shape.RoundedRect(4, 150, 142, 28, 10), Steel);
     }
 
     private static void PaintFloorBox(Painter p)
     {
         var card = ArtPalette.Cardboard;
-        p.Fill(Shape.Ellipse(V(75, 90), 70, 6), ShadowSoft);
-        Flat(p, Shape.Polygon(new[] { V(8, 26), V(142, 26), V(132, 88), V(18, 88) }), Fill.Vertical(new RectF(8, 26, 134, 62), card.Lerp(Color.White, 0.1f), card.Darken(0.15f)), card.Darken(0.45f), 5);
+        p.Fill(Shape.Ellipse(V(75, 88), 64, 5), ShadowSoft);
+        Flat(p, Shape.Polygon(new[] { V(8, 26), V(142, 26), V(132, 84), V(18, 84) }), Fill.Vertical(new RectF(8, 26, 134, 58), card.Lerp(Color.White, 0.1f), card.Darken(0.15f)), card.Darken(0.45f), 5);
         // Open flaps.
-        Flat(p, Shape.Polygon(new[] { V(8, 26), V(40, 26), V(24, 4), V(0, 12) }), card.Lerp(Color.White, 0.2f), card.Darken(0.45f), 4);
-        Flat(p, Shape.Polygon(new[] { V(110, 26), V(142, 26), V(150, 12), V(126, 4) }), card.Lerp(Color.White, 0.2f), card.Darken(0.45f), 4);
+        Flat(p, Shape.Polygon(new[] { V(10, 26), V(40, 26), V(24, 7), V(5, 14) }), card.Lerp(Color.White, 0.2f), card.Darken(0.45f), 4);
+        Flat(p, Shape.Polygon(new[] { V(110, 26), V(140, 26), V(145, 14), V(126, 7) }), card.Lerp(Color.White, 0.2f), card.Darken(0.45f), 4);
         p.Fill(Shape.RoundedRect(56, 46, 38, 20, 4), Color.White.WithAlpha(150));
     }
 
@@ -279,21 +282,21 @@ public static class FactoryScreenSprites
 
     private static void PaintLamp(Painter p)
     {
-        p.Fill(Shape.Rect(new RectF(28, 0, 4, 40)), ArtPalette.Ink);
+        p.Fill(Shape.Rect(new RectF(28, 3, 4, 37)), ArtPalette.Ink);
         Flat(p, Shape.Polygon(new[] { V(10, 60), V(50, 60), V(40, 36), V(20, 36) }), Color.Html("#2F3E46"), ArtPalette.Ink, 3);
-        p.Fill(Shape.Polygon(new[] { V(12, 62), V(48, 62), V(60, 90), V(0, 90) }), Color.Html("#FFE9A8").WithAlpha(120));
+        p.Fill(Shape.Polygon(new[] { V(12, 62), V(48, 62), V(56, 86), V(4, 86) }), Color.Html("#FFE9A8").WithAlpha(120));
         p.Fill(Shape.Circle(30, 62, 8), Color.Html("#FFF3C4"));
     }
 
     private static void PaintRack(Painter p)
     {
         var wood = ArtPalette.Wood.Darken(0.1f);
-        Flat(p, Shape.Rect(new RectF(6, 0, 10, 150)), Steel, Steel.Darken(0.4f), 3);
-        Flat(p, Shape.Rect(new RectF(114, 0, 10, 150)), Steel, Steel.Darken(0.4f), 3);
+        Flat(p, Shape.Rect(new RectF(8, 4, 10, 142)), Steel, Steel.Darken(0.4f), 3);
+        Flat(p, Shape.Rect(new RectF(112, 4, 10, 142)), Steel, Steel.Darken(0.4f), 3);
         for (int i = 0; i < 3; i++)
         {
-            float y = 40 + i * 50;
-            Flat(p, Shape.Rect(new RectF(0, y, 130, 10)), wood, wood.Darken(0.4f), 3);
+            float y = 38 + i * 46;
+            Flat(p, Shape.Rect(new RectF(4, y, 122, 10)), wood, wood.Darken(0.4f), 3);
             for (int j = 0; j < 3; j++)
                 Flat(p, Shape.RoundedRect(14 + j * 36, y - 28, 30, 28, 4), ArtPalette.Cardboard, ArtPalette.Cardboard.Darken(0.4f), 3);
         }

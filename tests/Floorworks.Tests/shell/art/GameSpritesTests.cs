@@ -12,12 +12,13 @@ public class GameSpritesTests
     });
 
     // Painted edge to edge on purpose: they tile or fill the screen.
-    private static readonly HashSet<string> FullBleed = new() { GameSprites.Sky, GameSprites.FloorBackground, AtlasBuilder.WhiteSprite };
+    private static readonly HashSet<string> FullBleed = new(Floorworks.FactoryScreen.FactoryScreenSprites.Tiles) { GameSprites.Sky, GameSprites.FloorBackground, AtlasBuilder.WhiteSprite };
 
     [Fact]
     public void Every_recipe_paints_something_and_stays_inside_its_sprite()
     {
         var (atlases, _) = Built.Value;
+        var bad = new List<string?>();
         foreach (var recipe in GameSprites.Declare().Recipes)
         {
             var atlas = atlases.Single(a => a.Name == recipe.Atlas);
@@ -30,11 +31,12 @@ public class GameSpritesTests
                     if (a > 128) opaque++;
                     if ((x == 0 || y == 0 || x == w - 1 || y == h - 1) && a > 40) edge++;
                 }
-            Assert.True(opaque > w * h / 10, $"{recipe.Name}: only {opaque} of {w * h} pixels painted");
+            bad.Add(opaque > w * h / 10 ? null : $"{recipe.Name}: only {opaque} of {w * h} pixels painted");
             // A shape or shadow cut off by the sprite's edge shows as a hard line on screen.
             if (!FullBleed.Contains(recipe.Name))
-                Assert.True(edge == 0, $"{recipe.Name}: {edge} edge pixels painted, the art is clipped");
+                bad.Add(edge == 0 ? null : $"{recipe.Name}: {edge} edge pixels painted, the art is clipped");
         }
+        Assert.Empty(bad.OfType<string>());
     }
 
     [Fact]
