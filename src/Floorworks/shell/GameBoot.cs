@@ -23,11 +23,12 @@ public static class GameBoot
             options.AutosaveSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null);
     }
 
-    /// <summary>The painted sprites and the synthesised sounds.</summary>
+    /// <summary>The painted sprites and the synthesised sounds, and the demo screen registered (not loaded).</summary>
     public static void PrepareAssets(GameRuntime runtime)
     {
         runtime.ClearColor = ArtPalette.SkyBottom;
         GameSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         SoundSynth.LoadInto(runtime.Backend.Audio);
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 }
