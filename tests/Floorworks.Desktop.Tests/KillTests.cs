@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Floorworks.Engine;
+
+namespace Floorworks.Desktop.Tests;
+
+/// <summary>
+/// The process killed outright at random moments (as a crash or a power cut would) must leave a
+/// save that the next start loads: never a new game, and with the autosave at most a second or
+/// so of play lost.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class KillTests(XvfbDisplay x) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fw-kill-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private KoGame LoadSave()
+    {
+        // The store sorts out what a kill left behind, as the game does when it opens it.
+        var store = new JsonFilePreferences(_dir);
+        Assert.True(store.HasKey(Constants.JsonGameName), "the save is gone");
+        return GameSave.FromJson(store.GetString(Constants.JsonGameName));
+    }
+
+    private Process Start(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = DesktopProcess.OutputFolder, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(DesktopProcess.OutputFolder, "Floorworks.Desktop.dll"));
+        foreach (var a in new[] { "--data-dir", _dir }.Concat(args)) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = x.Display;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    [Fact]
+    public void A_kill_at_any_moment_leaves_a_save_the_next_start_loads()
+    {
+        // A first session that ends cleanly: the player's game exists from here on.
+        var first = DesktopProcess.Run(["--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "4.5"], x.Display);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Stderr}");
+        long created = LoadSave().firstTimeOnline.GetLong();
+        Assert.NotEqual(0, created);
+
+        var random = new Random(20261223);
+        for (int round = 0; round < 10; round++)
+        {
+            double moment = 0.3 + random.NextDouble() * 9.7;
+            var startedAt = DateTime.UtcNow;
+            using var game = Start("--autosave-seconds", "1", "--seconds", "30");
+            Thread.Sleep(TimeSpan.FromSeconds(moment));
+            Assert.False(game.HasExited, $"round {round}: the game ended by itself before the kill");
+            game.Kill(); // SIGKILL: no focus loss, no close, no flush
+            game.WaitForExit();
+
+            var save = LoadSave();
+            Assert.True(created == save.firstTimeOnline.GetLong(), $"round {round}, killed after {moment:F1} s: a new game replaced the save");
+            // Well past the splash, the autosave has written this session's moments.
+            if (moment > 7.5)
+                Assert.True(save.lastTimeOnline.GetDateTime().ToUniversalTime() > startedAt,
+                    $"round {round}, killed after {moment:F1} s: nothing of this session was saved");
+        }
+    }
+}
