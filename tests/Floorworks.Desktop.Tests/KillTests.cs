@@ -23,6 +23,8 @@ public sealed class KillTests(XvfbDisplay x) : IDisposable
         return GameSave.FromJson(store.GetString(Constants.JsonGameName));
     }
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _output = new();
+
     private Process Start(params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = DesktopProcess.OutputFolder, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -30,8 +32,8 @@ public sealed class KillTests(XvfbDisplay x) : IDisposable
         foreach (var a in new[] { "--data-dir", _dir }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = x.Display;
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
@@ -53,7 +55,8 @@ public sealed class KillTests(XvfbDisplay x) : IDisposable
             var startedAt = DateTime.UtcNow;
             using var game = Start("--autosave-seconds", "1", "--seconds", "30");
             Thread.Sleep(TimeSpan.FromSeconds(moment));
-            Assert.False(game.HasExited, $"round {round}: the game ended by itself before the kill");
+            Assert.False(game.HasExited, $"round {round}: the game ended by itself before the kill (exit {(game.HasExited ? game.ExitCode : 0)}): {string.Join("\n", _output)}");
+            _output.Clear();
             game.Kill(); // SIGKILL: no focus loss, no close, no flush
             game.WaitForExit();
 

@@ -52,7 +52,8 @@ public static class FloorworksGame
     public static void Boot(GameRuntime runtime, GameServices services)
     {
         runtime.Services.Set(services);
-        Extensions.Localization = services.Localization;
+        // Set once per process: the game's text lookups and every later boot share one service.
+        Extensions.Localization ??= services.Localization;
         ShellSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         var pump = runtime.Scenes.MakePersistent(new Node(ServicesPump.ObjectName));
         pump.AddComponent(new ServicesPump(services));
