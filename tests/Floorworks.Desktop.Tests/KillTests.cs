@@ -8,12 +8,22 @@ namespace Floorworks.Desktop.Tests;
 /// save that the next start loads: never a new game, and with the autosave at most a second or
 /// so of play lost.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class KillTests(XvfbDisplay x) : IDisposable
+public sealed class KillTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("fw-kill-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    // A display of this test's own (unless DISPLAY is set), so no other test's display ending
+    // can take the window away in the middle of a round.
+    private XvfbDisplay _x = new();
+
+    public void Dispose()
+    {
+        _x.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private static bool LostTheDisplay(string output) =>
+        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
 
     private KoGame LoadSave()
     {
@@ -30,7 +40,7 @@ public sealed class KillTests(XvfbDisplay x) : IDisposable
         var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = DesktopProcess.OutputFolder, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(Path.Combine(DesktopProcess.OutputFolder, "Floorworks.Desktop.dll"));
         foreach (var a in new[] { "--data-dir", _dir }.Concat(args)) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = x.Display;
+        psi.Environment["DISPLAY"] = _x.Display;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
@@ -43,19 +53,35 @@ public sealed class KillTests(XvfbDisplay x) : IDisposable
     public void A_kill_at_any_moment_leaves_a_save_the_next_start_loads()
     {
         // A first session that ends cleanly: the player's game exists from here on.
-        var first = DesktopProcess.Run(["--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "4.5"], x.Display);
+        var first = DesktopProcess.Run(["--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "4.5"], _x.Display);
         Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}: {first.Stderr}");
         long created = LoadSave().firstTimeOnline.GetLong();
         Assert.NotEqual(0, created);
 
         var random = new Random(20261223);
+        int displayRestarts = 0;
         for (int round = 0; round < 10; round++)
         {
             double moment = 0.3 + random.NextDouble() * 9.7;
             var startedAt = DateTime.UtcNow;
             using var game = Start("--autosave-seconds", "1", "--seconds", "30");
             Thread.Sleep(TimeSpan.FromSeconds(moment));
-            Assert.False(game.HasExited, $"round {round}: the game ended by itself before the kill (exit {(game.HasExited ? game.ExitCode : 0)}): {string.Join("\n", _output)}");
+            if (game.HasExited)
+            {
+                game.WaitForExit();
+                string output = string.Join("\n", _output);
+                // The X server went away under us: that is the test machine, not the game. A new
+                // display, and the round again.
+                if (LostTheDisplay(output) && displayRestarts++ < 3)
+                {
+                    _output.Clear();
+                    _x.Dispose();
+                    _x = new XvfbDisplay();
+                    round--;
+                    continue;
+                }
+                Assert.Fail($"round {round}: the game ended by itself before the kill (exit {game.ExitCode}): {output}");
+            }
             _output.Clear();
             game.Kill(); // SIGKILL: no focus loss, no close, no flush
             game.WaitForExit();
