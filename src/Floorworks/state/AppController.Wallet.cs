@@ -1,4 +1,5 @@
 using Floorworks.Engine;
+using Floorworks.Shell;
 
 namespace Floorworks;
 
@@ -102,6 +103,27 @@ public sealed partial class AppController
         CashResearchAndMoreType.BlueResearch => "research_blue",
         _ => "coin_gold_big",
     };
+
+    /// <summary>Shows the tutorial hand on <paramref name="target"/> when a factory of the sector can afford its next prestige.</summary>
+    public void CheckIfShouldShowHandForPrestige(KoSector sector, SceneController sceneController, Node target, Node parent)
+    {
+        if (ShouldShowHandForPrestige(sector)) sceneController.ShowTutorialHand(target, parent);
+    }
+
+    /// <summary>
+    /// "Back to the factory" with the current factory's name and its offline income per second,
+    /// for the map's button that leads back to it.
+    /// </summary>
+    public string GetTextForChangeFactory()
+    {
+        var factory = GetCurrentFactory();
+        var sector = GetCurrentSector();
+        var texts = _services.Localization;
+        string name = factory?.GetFactoryName() ?? "";
+        string rate = factory == null || sector == null ? ""
+            : CashAndResearchController.GetStringFinal(factory.GetInactivePerSecond(), sector.coinType, false, null);
+        return texts.Get(TextKeys.PreviousFactory) + "\n(" + name + ":    " + rate + texts.Get(TextKeys.PerSecond) + ")";
+    }
 
     /// <summary>
     /// True when some factory of an ordinary sector can afford its next prestige; the caller

@@ -359,4 +359,6 @@ public sealed partial class AppController : Component
     public AdsRewarded? GetAdsReward() => _adsRewarded is { IsAlive: true } ? _adsRewarded : null;
 
     public bool IsSkipAdBought() => koGame?.skipAds ?? false;
+
+    public UIManagerGeneral? GetUIManagerGeneral() => uiManagerGeneral;
 }

@@ -94,6 +94,7 @@ public static partial class TextKeys
     public const string AdSkip = "ads/skip";
     public const string AdClose = "ads/close";
     public const string SplashSubtitle = "splash/subtitle";
+    public const string PreviousFactory = "menu/previous_factory";
 
     public static string FactoryName(string id) => FactoriesPrefix + id;
 
@@ -106,7 +107,7 @@ public static partial class TextKeys
         UnlockFor, Warehouse, YouUnlocked,
         SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
         NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
-        AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle,
+        AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle, PreviousFactory,
         SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,
         RewardTitle, ComingSoon, EndsIn, UnlockResearch, UnlockExpedition, ResearchUnlock,
         SupervisorReady, SupervisorBoost, NoSupervisor,

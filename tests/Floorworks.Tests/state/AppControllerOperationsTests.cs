@@ -1,9 +1,10 @@
+using Floorworks.Engine;
 using Floorworks.Tests.Shell;
 
 namespace Floorworks.Tests.State;
 
 [Collection(AppStaticsCollection.Name)]
-public class AppControllerSoundTests
+public class AppControllerOperationsTests
 {
     [Theory]
     [InlineData(SoundType.Button, "Button", 0.5f)]
@@ -80,4 +81,28 @@ public class AppControllerSoundTests
         Assert.Equal(other.factoryId, app.Game.currentFactoryId);
         Assert.Same(other, app.App.GetCurrentFactory());
     }
+
+    [Fact]
+    public void The_way_back_names_the_factory_and_its_offline_income()
+    {
+        using var app = new AppHost(content: new ContentTextAssets()).StartGame();
+        var factory = app.App.GetCurrentFactory()!;
+        var rate = CashAndResearchController.GetStringFinal(factory.GetInactivePerSecond(), app.App.GetCurrentSector()!.coinType, false, null);
+        var text = app.App.GetTextForChangeFactory();
+        Assert.StartsWith("Back to the factory\n(", text);
+        Assert.EndsWith(":    " + rate + app.Services.Localization.Get(TextKeys.PerSecond) + ")", text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1000, true)] // the content's first prestige costs 1000 in the first sector
+    public void The_prestige_hint_shows_once_a_factory_can_afford_its_next_prestige(double gold, bool shown)
+    {
+        using var app = new AppHost().StartGame();
+        app.Game.koCash.goldCash = gold;
+        Assert.Equal(shown, app.App.ShouldShowHandForPrestige(app.Game.sectors[0]));
+        app.Game.koCash.eventCash = 1e9;
+        Assert.False(app.App.ShouldShowHandForPrestige(app.Game.koEventSector));
+    }
 }
+
