@@ -1,0 +1,31 @@
+using System.Numerics;
+using Floorworks.Engine;
+
+namespace Floorworks.FactoryScreen;
+
+/// <summary>Sizes and motion of the forklifts on the dock, in canvas units and dock anchors.</summary>
+public static class ForkliftStyle
+{
+    public static readonly Vector2 BodySprite = new(240, 170);
+    public const float WheelSize = 40;
+    // Wheel centres in the body sprite's units (it is drawn at its own size, bottom-centred).
+    public static readonly Vector2 RearWheel = new(56, 140), FrontWheel = new(152, 140);
+
+    // The boxes ride on the forks; the chevron and the load's number float above.
+    public static readonly RectF Boxes = new(170, 70, 90, 72);
+    public static readonly RectF LoadText = new(20, -40, 220, 48);
+    public const float LoadTextSize = 32;
+
+    // The bounce while driving and the exhaust puffs.
+    public const float BounceHeight = 3f, BouncePeriod = 0.26f;
+    public const float PuffEverySeconds = 0.3f, PuffSeconds = 0.6f, PuffRise = 36f;
+    public const int PuffsPerForklift = 3;
+
+    // Coins that pop over the store when a load is handed in.
+    public const int CoinPool = 8;
+    public const float CoinSize = 64, CoinSeconds = 0.8f, CoinRise = 150f, CoinSpread = 60f;
+    public static readonly Vector2 CoinOrigin = new(0.84f, 0.3f); // in dock anchors: over the store's door
+
+    // The tap area covers the whole yard, under the forklifts.
+    public static readonly Color TapArea = Color.Transparent;
+}
