@@ -18,7 +18,6 @@ public sealed class BoxesController : Component
     {
         if (AppController.Instance?.GetCurrentItemSprite() is { } item)
             foreach (var image in boxItems) image.Sprite = item;
-        ShowBoxesChevron(false);
     }
 
     public void ShowBoxesChevron(bool shouldShow)

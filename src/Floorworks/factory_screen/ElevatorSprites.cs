@@ -20,6 +20,9 @@ public static class ElevatorSprites
     public const string Buffer = "el_buffer";
     public const string Crate = "el_crate";
 
+    /// <summary>Painted edge to edge on purpose: they are stretched or sit inside a mask.</summary>
+    public static readonly string[] Tiles = [Hold, Gate, Cable, Rail];
+
     private static readonly Color Ink = ArtPalette.Ink;
     private static readonly Color Steel = Color.Html("#4B5563");
 

@@ -1,14 +1,40 @@
 using Floorworks.Engine;
+using S = Floorworks.FactoryScreen.GameSceneStyle;
 
 namespace Floorworks.FactoryScreen;
 
 // The elevator and the forklift dock meet the floors and the wallet here, through their events.
 public sealed partial class GameController
 {
+    public ElevatorController elevatorController = null!;
+    public ForkLiftsController forkliftsController = null!;
+    public BoxesController? elevatorBoxesController;
+
     /// <summary>Where the elevator and the dock are attached and their events heard.</summary>
     private void WireTransport()
     {
         _parts.CashBottomText.Text = "";
+        elevatorController = ElevatorBuilder.Build(_parts.ElevatorShaft, _parts.CashBottomText);
+        elevatorController.Init(_koFactory, _koSector, S.MainFloorHeight, S.FloorHeight);
+        Subscribe(elevatorController.unloadEvent, OnElevatorUnload);
+        Subscribe(elevatorController.floorVisitedEvent, OnFloorVisited);
+
+        // The foot's pile: crates with the product and a chevron, in place of the single box.
+        if (_parts.ElevatorBoxes.GetComponent<Image>() is { } single) single.Enabled = false;
+        elevatorBoxesController = BoxesController.Build(_parts.ElevatorBoxes);
+
+        forkliftsController = ForkliftBuilder.Build(_parts.Dock);
+        forkliftsController.Init(_koFactory.koForklift, _koFactory.koElevator, _koSector.coinType);
+        Subscribe(forkliftsController.loadEvent, OnForkliftLoaded);
+        Subscribe(forkliftsController.elevatorBoxesEvent, shouldAnim => OnElevatorBoxes(shouldAnim, AnyForkliftLoading()));
+        Subscribe(forkliftsController.updateGameCashEvent, OnUpdateGameCash);
+    }
+
+    private bool AnyForkliftLoading()
+    {
+        foreach (var forklift in forkliftsController.ForkliftInstances)
+            if (forklift is { IsAlive: true, isLoading: true }) return true;
+        return false;
     }
 
     /// <summary>A non-empty load reached the bottom: boxes at the foot, doors open.</summary>
@@ -33,6 +59,7 @@ public sealed partial class GameController
     public void OnForkliftLoaded()
     {
         _parts.ElevatorDoors.GetComponent<Animator>()?.SetBool(OpenDoors, _koFactory.koElevator.currentCashBottom > 0);
+        elevatorController.UpdateCashBottom();
     }
 
     /// <summary>A forklift started (true) or finished (false) loading at the foot.</summary>
@@ -41,9 +68,11 @@ public sealed partial class GameController
         if (shouldAnim)
         {
             _parts.ElevatorBoxes.SetActive(true);
+            elevatorBoxesController?.ShowBoxesChevron(true);
             return;
         }
         if (anyForkliftLoading) return;
+        elevatorBoxesController?.ShowBoxesChevron(false);
         _parts.ElevatorBoxes.SetActive(_koFactory.koElevator.currentCashBottom > 0);
     }
 

@@ -94,6 +94,8 @@ public static partial class GameSprites
         b.Add(ConveyorBelt, 480, 64, PaintConveyorBelt, FactoryAtlas);
         b.Add(FloorBackground, 1080, 300, PaintFloorBackground, FactoryAtlas);
         FactoryScreen.FactoryScreenSprites.Declare(b);
+        FactoryScreen.ElevatorSprites.Declare(b);
+        FactoryScreen.ForkliftSprites.Declare(b);
         return b;
     }
 
