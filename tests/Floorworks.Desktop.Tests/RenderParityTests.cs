@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Floorworks.Engine;
+using Floorworks.Engine.Raylib;
+using Floorworks.Shell.Art;
+
+namespace Floorworks.Desktop.Tests;
+
+/// <summary>
+/// The Raylib renderer must put on screen what the engine asked for. One still scene (every
+/// sprite, tints, a mirrored sprite, a clipped list, outlined text) is drawn by the real window
+/// in this process and by the null backend's software compositor; the two pictures must agree
+/// block by block, which catches misplaced quads, wrong texels, lost tints, clips and mirroring.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class RenderParityTests(XvfbDisplay x)
+{
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(700, 900)] // letterboxed left and right, at a scale of 0.47
+    public void The_window_shows_what_the_engine_draws(int width, int height)
+    {
+        // Raylib reads the display from the native environment, our display check from .NET's copy.
+        SetEnv("DISPLAY", x.Display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
+        byte[] window, reference;
+        int w, h;
+        using (var raylib = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, VSync = false, Audio = false }))
+        {
+            window = Render(raylib, () => raylib.RaylibRenderer.CaptureNextFrame(), out w, out h);
+            Assert.Equal((width, height), (w, h));
+        }
+        var headless = new NullBackend(width, height);
+        reference = Render(headless, () => { }, out _, out _);
+
+        // The bars beside the canvas are the window's own; the canvas is compared in 12 × 12 pixel
+        // blocks by their mean colour: filtering differs at edges, places must not.
+        var (cx, cy, cw, ch) = Letterbox.Fit(width, height).CanvasArea;
+        for (int y = 0; cx > 0 && y < h; y += 50)
+        {
+            Assert.Equal(16, window[(y * w + cx / 2) * 4]);
+            Assert.Equal(16, window[(y * w + (cx + cw + w) / 2) * 4]);
+        }
+        const int block = 12;
+        int blocks = 0, off = 0;
+        double worst = 0;
+        for (int by = cy; by + block <= cy + ch; by += block)
+            for (int bx = cx + 1; bx + block <= cx + cw - 1; bx += block, blocks++)
+            {
+                double d = 0;
+                for (int c = 0; c < 3; c++) d += Math.Abs(Mean(window, w, bx, by, block, c) - Mean(reference, w, bx, by, block, c));
+                worst = Math.Max(worst, d);
+                if (d > 40) off++;
+            }
+        Assert.True(off <= 3, $"{off} of {blocks} blocks differ (worst by {worst:F0} levels)");
+    }
+
+    private static double Mean(byte[] px, int w, int x0, int y0, int n, int channel)
+    {
+        double sum = 0;
+        for (int y = y0; y < y0 + n; y++)
+            for (int x = x0; x < x0 + n; x++) sum += px[(y * w + x) * 4 + channel];
+        return sum / (n * n);
+    }
+
+    private static byte[] Render(IBackend backend, Action beforeLastFrame, out int w, out int h)
+    {
+        using var host = GameHost.Start(backend, TimeProvider.System, rt =>
+        {
+            rt.ClearColor = new Color(40, 44, 52);
+            GameSprites.Build(rt.Backend.Renderer, rt.Sprites);
+            rt.Scenes.Register("Still", Still);
+            rt.Scenes.Load("Still");
+        });
+        host.RunFrame(0f);
+        beforeLastFrame();
+        host.RunFrame(0f);
+        return backend.Renderer.ReadPixels(out w, out h);
+    }
+
+    /// <summary>Nothing moves: every sprite in a grid, a few with a tint or mirrored, a clipped column, text.</summary>
+    private static Node Still(GameRuntime rt)
+    {
+        var root = new Node("Still");
+        root.Rect.Fill();
+        var names = GameSprites.Declare().Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray();
+        const float cell = 170;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var n = root.CreateChild(names[i]);
+            n.Rect.Place(Vector2.Zero, Vector2.Zero, new(20 + i % 6 * cell, 20 + i / 6 * cell), new(cell - 10, cell - 10));
+            var image = n.AddComponent(new Image { SpriteName = names[i], PreserveAspect = true });
+            if (i % 5 == 2) image.Color = new Color(255, 140, 120);
+            if (names[i] == GameSprites.Forklift) n.Rect.FlipX = true;
+        }
+        var view = root.CreateChild("Clip");
+        view.Rect.Place(Vector2.Zero, Vector2.Zero, new(60, 1240), new(420, 300));
+        view.AddComponent<RectMask>();
+        var big = view.CreateChild("Big");
+        big.Rect.Place(Vector2.Zero, Vector2.Zero, new(-80, -60), new(600, 600));
+        big.AddComponent(new Image { SpriteName = GameSprites.CashBlue });
+        var text = root.CreateChild("Text");
+        text.Rect.Place(Vector2.Zero, Vector2.Zero, new(520, 1260), new(520, 260));
+        text.AddComponent(new Label { Text = "Floorworks 123\n<sprite name=coin> 4.5k", FontSize = 72, Face = FontFace.ExtraBold, OutlineWidth = 3, Wrap = false });
+        return root;
+    }
+}
