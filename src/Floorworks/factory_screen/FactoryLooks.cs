@@ -1,0 +1,242 @@
+using System.Numerics;
+using Floorworks.Engine;
+
+namespace Floorworks;
+
+/// <summary>The colours of one factory look.</summary>
+public sealed record FactoryLookPalette(
+    string Name,
+    Color Wall, Color WallDark, Color Mortar, Color Trim, Color Floor, Color FloorDark,
+    Color Belt, Color Window, Color Roof, Color Accent, Color Smoke, Color Bunting1, Color Bunting2)
+{
+    /// <summary>Ordinary sectors: warm brick and wood.</summary>
+    public static readonly FactoryLookPalette Sector0 = new("Sector0",
+        Color.Html("#C8553D"), Color.Html("#A8432F"), Color.Html("#E39A80"), Color.Html("#E9C46A"), Color.Html("#7A5230"), Color.Html("#5E3D22"),
+        Color.Html("#3D405B"), Color.Html("#FFE9A8"), Color.Html("#8C3B2A"), Color.Html("#3BB54A"), Color.Html("#F4F1EC"), Color.Html("#E9C46A"), Color.Html("#3BB54A"));
+
+    /// <summary>The warehouse: cool steel, lit by warm lamps and safety orange.</summary>
+    public static readonly FactoryLookPalette Warehouse = new("Warehouse",
+        Color.Html("#5C6B7A"), Color.Html("#4A5866"), Color.Html("#A8B5C2"), Color.Html("#F2994A"), Color.Html("#3F4A55"), Color.Html("#2E363F"),
+        Color.Html("#2B2D42"), Color.Html("#FFE3B0"), Color.Html("#39444F"), Color.Html("#F2994A"), Color.Html("#E6EBF0"), Color.Html("#F2994A"), Color.Html("#F6C343"));
+
+    /// <summary>The weekly event: a festive plum hall with gold trim and bunting.</summary>
+    public static readonly FactoryLookPalette Event = new("Event",
+        Color.Html("#8E44AD"), Color.Html("#6F2F8A"), Color.Html("#C89BDD"), Color.Html("#F6C343"), Color.Html("#4B2A5C"), Color.Html("#35193F"),
+        Color.Html("#2B2D42"), Color.Html("#FFE0F0"), Color.Html("#5A2470"), Color.Html("#D6457A"), Color.Html("#FBEFFF"), Color.Html("#F6C343"), Color.Html("#D6457A"));
+
+    public static FactoryLookPalette ForAtlas(string atlasName) => atlasName switch
+    {
+        "Event" => Event,
+        "Warehouse" => Warehouse,
+        _ => Sector0,
+    };
+}
+
+/// <summary>
+/// The factory screen's looks, one atlas per sector kind, painted from a palette: the floor's
+/// back wall, the roof bricks, the ground floor with the store, the basement, the bands between
+/// them, the cans, the chimney smoke and the scaffold of a floor under construction.
+/// </summary>
+public static class FactoryLooks
+{
+    public const string TopBricks = "top_bricks";
+    public const string EmptyFloor = "empty_floor";
+    public const string FloorBottom = "floor_bottom";
+    public const string Can = "can";
+    public const string MainFloor = "main_floor_sector";
+    public const string BricksFirstFloor = "birks_first_floor";
+    public const string FloorTop = "floor_top";
+    public const string Smoke = "smoke";
+    public const string UnderConstruction = "under_construction";
+
+    public static readonly string[] AtlasNames = ["Sector0", "Event", "Warehouse"];
+
+    /// <summary>The atlas of a sector kind: the event's, the warehouse's, or the ordinary one for every other sector.</summary>
+    public static string AtlasNameFor(SectorType type) => type switch
+    {
+        SectorType.Event => nameof(SectorType.Event),
+        SectorType.Warehouse => nameof(SectorType.Warehouse),
+        _ => nameof(SectorType.Sector0),
+    };
+
+    public static AtlasBuilder Declare(string atlasName)
+    {
+        var pal = FactoryLookPalette.ForAtlas(atlasName);
+        var b = new AtlasBuilder();
+        void Add(string name, float w, float h, PaintRecipe paint) => b.Add(new SpriteRecipe(name, w, h, paint) { Atlas = atlasName });
+        Add(EmptyFloor, 1080, 300, p => PaintEmptyFloor(p, pal));
+        Add(TopBricks, 1080, 120, p => PaintTopBricks(p, pal));
+        Add(FloorBottom, 1080, 200, p => PaintFloorBottom(p, pal));
+        Add(MainFloor, 1080, 420, p => PaintMainFloor(p, pal));
+        Add(BricksFirstFloor, 1080, 80, p => PaintBrickBand(p, pal));
+        Add(FloorTop, 1080, 40, p => PaintFloorTop(p, pal));
+        Add(Can, 60, 80, PaintCan);
+        Add(Smoke, 160, 160, p => PaintSmoke(p, pal));
+        Add(UnderConstruction, 1080, 300, p => PaintUnderConstruction(p, pal));
+        return b;
+    }
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    private static void Bricks(Painter p, RectF area, FactoryLookPalette pal, float brickW = 72, float brickH = 30)
+    {
+        p.Fill(Shape.Rect(area), pal.Mortar);
+        int row = 0;
+        for (float y = area.Y + 3; y < area.Bottom; y += brickH + 4, row++)
+        {
+            float offset = row % 2 == 0 ? 0 : -brickW / 2;
+            for (float x = area.X + offset + 3; x < area.Right; x += brickW + 4)
+            {
+                float x0 = Math.Max(x, area.X), x1 = Math.Min(x + brickW, area.Right);
+                float y1 = Math.Min(y + brickH, area.Bottom);
+                if (x1 - x0 < 2 || y1 - y < 2) continue;
+                // Every brick a touch different, so the wall does not look printed.
+                float shade = ((int)(x * 7 + y * 13) % 5) * 0.025f;
+                var r = new RectF(x0, y, x1 - x0, y1 - y);
+                p.Fill(Shape.RoundedRect(r, 4), Fill.Vertical(r, pal.Wall.Lerp(Color.White, 0.06f - shade / 2), pal.Wall.Darken(shade)));
+            }
+        }
+    }
+
+    private static void Planks(Painter p, RectF area, FactoryLookPalette pal)
+    {
+        p.Fill(Shape.Rect(area), Fill.Vertical(area, pal.Floor.Lerp(Color.White, 0.1f), pal.FloorDark));
+        for (float x = area.X + 140; x < area.Right; x += 180)
+            p.Fill(Shape.Rect(new RectF(x, area.Y + 4, 4, area.Height - 8)), pal.FloorDark.WithAlpha(160));
+        p.Fill(Shape.Rect(new RectF(area.X, area.Y, area.Width, 5)), pal.Trim);
+    }
+
+    private static void PaintEmptyFloor(Painter p, FactoryLookPalette pal)
+    {
+        Bricks(p, new RectF(0, 0, 1080, 250), pal);
+        // Warm light from the windows along the wall, and a shadow under the ceiling.
+        for (int i = 0; i < 3; i++)
+        {
+            var w = new RectF(190 + i * 300, 40, 180, 110);
+            p.DrawStyled(Shape.RoundedRect(w, 12), Fill.Vertical(w, pal.Window, pal.Window.Darken(0.12f)), ShapeStyle.Flat with { OutlineColor = pal.WallDark.Darken(0.3f) });
+            p.Fill(Shape.Rect(new RectF(w.X + w.Width / 2 - 3, w.Y + 6, 6, w.Height - 12)), pal.WallDark.Darken(0.3f).WithAlpha(180));
+            p.Fill(Shape.Polygon([V(w.X + 20, w.Y + 10), V(w.X + 60, w.Y + 10), V(w.X + 30, w.Bottom - 10), V(w.X + 10, w.Bottom - 10)]), Color.White.WithAlpha(60));
+        }
+        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 30)), Fill.Vertical(new RectF(0, 0, 1080, 30), new Color(0, 0, 0, 70), new Color(0, 0, 0, 0)));
+        Planks(p, new RectF(0, 250, 1080, 50), pal);
+    }
+
+    private static void PaintTopBricks(Painter p, FactoryLookPalette pal)
+    {
+        Bricks(p, new RectF(0, 30, 1080, 90), pal, 64, 26);
+        var cap = new RectF(0, 8, 1080, 28);
+        p.DrawStyled(Shape.RoundedRect(cap, 8), Fill.Vertical(cap, pal.Roof.Lerp(Color.White, 0.15f), pal.Roof), ShapeStyle.Flat);
+        for (float x = 40; x < 1080; x += 120)
+            p.Fill(Shape.RoundedRect(x, 0, 60, 14, 6), pal.Roof.Darken(0.1f));
+        if (pal.Name == "Event") Bunting(p, pal, 50, 1080);
+    }
+
+    // Little flags strung across, for the event hall.
+    private static void Bunting(Painter p, FactoryLookPalette pal, float y, float width)
+    {
+        p.Fill(Shape.Arc(V(width / 2, y - 900), 905, 3, 60, 60), pal.WallDark.Darken(0.3f));
+        for (int i = 0; i < 14; i++)
+        {
+            float x = 40 + i * (width - 80) / 13f;
+            var colour = i % 2 == 0 ? pal.Bunting1 : pal.Bunting2;
+            p.Fill(Shape.Polygon([V(x - 18, y + 2), V(x + 18, y + 2), V(x, y + 34)]), colour);
+        }
+    }
+
+    private static void PaintFloorBottom(Painter p, FactoryLookPalette pal)
+    {
+        var stone = pal.WallDark.Darken(0.25f);
+        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 200)), stone.Darken(0.2f));
+        for (int row = 0; row < 3; row++)
+            for (float x = (row % 2) * -60; x < 1080; x += 120)
+            {
+                var r = new RectF(x + 4, 6 + row * 50, 112, 44);
+                p.Fill(Shape.RoundedRect(r, 8), Fill.Vertical(r, stone.Lerp(Color.White, 0.08f), stone));
+            }
+        // The ground the factory stands on.
+        var ground = new RectF(0, 156, 1080, 44);
+        p.Fill(Shape.Rect(ground), Fill.Vertical(ground, Color.Html("#6DBE45"), Color.Html("#4E9A2F")));
+        p.Fill(Shape.Rect(new RectF(0, 156, 1080, 6)), Color.Html("#8ED46A"));
+    }
+
+    private static void PaintMainFloor(Painter p, FactoryLookPalette pal)
+    {
+        Bricks(p, new RectF(0, 0, 1080, 360), pal);
+        // The store's big door on the right, with its awning.
+        var door = new RectF(640, 110, 380, 250);
+        p.DrawStyled(Shape.RoundedRect(door, new CornerRadii(24, 24, 0, 0)), Fill.Vertical(door, pal.Belt.Lerp(Color.White, 0.2f), pal.Belt), ShapeStyle.Flat);
+        for (float y = door.Y + 30; y < door.Bottom; y += 34)
+            p.Fill(Shape.Rect(new RectF(door.X + 16, y, door.Width - 32, 5)), Color.White.WithAlpha(50));
+        for (int i = 0; i < 8; i++)
+        {
+            var colour = i % 2 == 0 ? pal.Trim : Color.White;
+            p.Fill(Shape.RoundedRect(new RectF(620 + i * 52.5f, 70, 52.5f, 46), new CornerRadii(0, 0, 20, 20)), colour);
+        }
+        p.Fill(Shape.Rect(new RectF(612, 62, 420, 12)), pal.Roof);
+        // A lit window on the left for the manager's office.
+        var office = new RectF(80, 90, 260, 150);
+        p.DrawStyled(Shape.RoundedRect(office, 14), Fill.Vertical(office, pal.Window, pal.Window.Darken(0.15f)), ShapeStyle.Flat with { OutlineColor = pal.WallDark.Darken(0.3f) });
+        p.Fill(Shape.Rect(new RectF(office.X + office.Width / 2 - 3, office.Y + 6, 6, office.Height - 12)), pal.WallDark.Darken(0.3f).WithAlpha(180));
+        p.Fill(Shape.Rect(new RectF(office.X + 6, office.Y + office.Height / 2 - 3, office.Width - 12, 6)), pal.WallDark.Darken(0.3f).WithAlpha(180));
+        // The yard.
+        var yard = new RectF(0, 360, 1080, 60);
+        p.Fill(Shape.Rect(yard), Fill.Vertical(yard, Color.Html("#9AA0A6"), Color.Html("#7D838A")));
+        for (float x = 30; x < 1080; x += 150) p.Fill(Shape.RoundedRect(x, 386, 80, 8, 4), Color.Html("#F6F1E0"));
+        p.Fill(Shape.Rect(new RectF(0, 360, 1080, 6)), pal.Trim);
+        if (pal.Name == "Event") Bunting(p, pal, 20, 1080);
+    }
+
+    private static void PaintBrickBand(Painter p, FactoryLookPalette pal)
+    {
+        Bricks(p, new RectF(0, 0, 1080, 80), pal, 64, 22);
+        var ledge = new RectF(0, 60, 1080, 20);
+        p.Fill(Shape.Rect(ledge), Fill.Vertical(ledge, pal.Trim.Lerp(Color.White, 0.2f), pal.Trim.Darken(0.15f)));
+    }
+
+    private static void PaintFloorTop(Painter p, FactoryLookPalette pal)
+    {
+        var beam = new RectF(0, 0, 1080, 40);
+        p.Fill(Shape.Rect(beam), Fill.Vertical(beam, pal.Trim.Darken(0.1f), pal.Trim.Darken(0.35f)));
+        for (float x = 20; x < 1080; x += 90) p.Fill(Shape.Circle(x, 20, 5), pal.Trim.Darken(0.5f));
+    }
+
+    // White and light grey, so the sector's can colour tints it.
+    private static void PaintCan(Painter p)
+    {
+        var body = new RectF(8, 12, 44, 62);
+        p.Shadow(Shape.RoundedRect(body, 10), V(0, 4), 4, new Color(0, 0, 0, 60));
+        p.DrawStyled(Shape.RoundedRect(body, 10), Fill.Linear(V(8, 0), V(52, 0), Color.Html("#FFFFFF"), Color.Html("#CFCFCF")), ShapeStyle.Flat with { OutlineColor = Color.Html("#6B6B6B"), OutlineWidth = 4 });
+        p.Fill(Shape.RoundedRect(12, 28, 36, 22, 4), Color.Html("#EDEDED"));
+        p.Fill(Shape.Ellipse(V(30, 12), 22, 7), Color.Html("#E0E0E0"));
+        p.Stroke(Shape.Ellipse(V(30, 12), 22, 7), 3, Color.Html("#6B6B6B"), StrokeAlign.Center);
+        p.Fill(Shape.RoundedRect(16, 16, 6, 50, 3), Color.White.WithAlpha(170));
+    }
+
+    private static void PaintSmoke(Painter p, FactoryLookPalette pal)
+    {
+        var puff = Shape.Circle(60, 96, 40).Union(Shape.Circle(100, 78, 44)).Union(Shape.Circle(112, 112, 32)).Union(Shape.Circle(74, 120, 30));
+        p.Fill(puff, Fill.Vertical(new RectF(20, 34, 132, 118), pal.Smoke, pal.Smoke.Darken(0.12f)));
+        p.Stroke(puff, 4, pal.Smoke.Darken(0.25f).WithAlpha(160), StrokeAlign.Inside);
+    }
+
+    private static void PaintUnderConstruction(Painter p, FactoryLookPalette pal)
+    {
+        Bricks(p, new RectF(0, 0, 1080, 250), pal);
+        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 250)), new Color(40, 30, 30, 90));
+        // Scaffold poles and boards.
+        var wood = Color.Html("#D9A066");
+        for (float x = 60; x < 1080; x += 240)
+            p.DrawStyled(Shape.Rect(new RectF(x, 10, 20, 240)), Color.Html("#A8B5C2"), ShapeStyle.Flat with { OutlineWidth = 4 });
+        for (int i = 0; i < 2; i++)
+        {
+            var board = new RectF(30, 90 + i * 90, 1020, 24);
+            p.DrawStyled(Shape.Rect(board), Fill.Vertical(board, wood.Lerp(Color.White, 0.15f), wood.Darken(0.1f)), ShapeStyle.Flat with { OutlineWidth = 4 });
+        }
+        p.Fill(Shape.Line(V(70, 30), V(310, 240), 10).Union(Shape.Line(V(550, 30), V(790, 240), 10)), Color.Html("#8C98A4"));
+        // Hazard stripes along the floor.
+        var band = new RectF(0, 250, 1080, 50);
+        p.Fill(Shape.Rect(band), Color.Html("#F6C343"));
+        for (float x = -40; x < 1100; x += 80)
+            p.Fill(Shape.Polygon([V(x, 300), V(x + 40, 250), V(x + 70, 250), V(x + 30, 300)]), Color.Html("#2B2D42"));
+    }
+}

@@ -1,0 +1,103 @@
+using Floorworks.Engine;
+
+namespace Floorworks;
+
+/// <summary>
+/// Loads the factory screen's look for the current sector before the screen starts: the
+/// screen's object stays inactive until the look's sprites are registered, then the fixed
+/// parts of the screen get their pictures and the screen is switched on.
+/// </summary>
+/// <example>
+/// <code>
+/// var look = ui.AddComponent(new LoadGameAssetsController { gameController = floorsNode, mainFloor = groundImage, ... });
+/// // at start: paints "Sector0", "Event" or "Warehouse", fills the images, activates floorsNode
+/// Image floorImage = ...; floorImage.Sprite = look.emptyFloorSprite;
+/// </code>
+/// </example>
+public sealed class LoadGameAssetsController : Component
+{
+    public Image? mainFloor, brickFirstFloor, brickFirstFloorTop, floorBottom, floorTop, smoke, underConstruction;
+    public Sprite? emptyFloorSprite, topFloorBricksSprite, bottomFloorSprite, canSprite;
+    public Node? gameController;
+
+    /// <summary>The sector whose look is loaded; without one the application controller's current sector.</summary>
+    public KoSector? sector;
+
+    public string? LoadedAtlas { get; private set; }
+
+    protected override void OnCreated() => gameController?.SetActive(false);
+
+    protected override void Start()
+    {
+        var type = (sector ?? AppController.Instance?.GetCurrentSector())?.sectorType ?? SectorType.Sector0;
+        LoadFactoryAssets(FactoryLooks.AtlasNameFor(type));
+    }
+
+    public bool LoadFactoryAssets(string atlasName)
+    {
+        var runtime = Runtime;
+        if (runtime == null) return false;
+        var atlas = FactoryLookLibrary.Of(runtime).Load(atlasName);
+        if (atlas == null)
+        {
+            EngineLog.Log("Failed to load AssetBundle!");
+            return false;
+        }
+        var sprites = runtime.Sprites;
+        topFloorBricksSprite = sprites.Find(FactoryLooks.TopBricks);
+        emptyFloorSprite = sprites.Find(FactoryLooks.EmptyFloor);
+        bottomFloorSprite = sprites.Find(FactoryLooks.FloorBottom);
+        canSprite = sprites.Find(FactoryLooks.Can);
+        Set(floorBottom, bottomFloorSprite);
+        Set(mainFloor, sprites.Find(FactoryLooks.MainFloor));
+        Set(brickFirstFloor, sprites.Find(FactoryLooks.BricksFirstFloor));
+        Set(brickFirstFloorTop, sprites.Find(FactoryLooks.BricksFirstFloor));
+        Set(floorTop, sprites.Find(FactoryLooks.FloorTop));
+        Set(smoke, sprites.Find(FactoryLooks.Smoke));
+        Set(underConstruction, sprites.Find(FactoryLooks.UnderConstruction));
+        LoadedAtlas = atlasName;
+        gameController?.SetActive(true);
+        return true;
+    }
+
+    private static void Set(Image? image, Sprite? sprite)
+    {
+        if (image != null) image.Sprite = sprite;
+    }
+}
+
+/// <summary>
+/// The factory look now in memory. Loading another look frees the one before (its textures
+/// and sprites); asking again for the look already loaded keeps it, so returning to the same
+/// sector does not paint it anew.
+/// </summary>
+public sealed class FactoryLookLibrary
+{
+    private readonly GameRuntime _runtime;
+    private SpriteAtlas? _loaded;
+
+    private FactoryLookLibrary(GameRuntime runtime) => _runtime = runtime;
+
+    public static FactoryLookLibrary Of(GameRuntime runtime)
+    {
+        var library = runtime.Services.Find<FactoryLookLibrary>();
+        if (library == null)
+        {
+            library = new FactoryLookLibrary(runtime);
+            runtime.Services.Set(library);
+        }
+        return library;
+    }
+
+    public string? LoadedName => _loaded is { IsLoaded: true } a ? a.Name : null;
+
+    /// <summary>The look named <paramref name="atlasName"/>, painted now unless it is the one loaded; null for an unknown name.</summary>
+    public SpriteAtlas? Load(string atlasName)
+    {
+        if (_loaded is { IsLoaded: true } current && current.Name == atlasName) return current;
+        if (Array.IndexOf(FactoryLooks.AtlasNames, atlasName) < 0) return null;
+        if (_loaded is { IsLoaded: true } old) old.Unload(_runtime.Backend.Renderer, _runtime.Sprites);
+        _loaded = FactoryLooks.Declare(atlasName).Build(atlasName, _runtime.Backend.Renderer, _runtime.Sprites);
+        return _loaded;
+    }
+}
