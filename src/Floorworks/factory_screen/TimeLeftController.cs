@@ -28,6 +28,7 @@ public sealed class TimeLeftController : Component
     private KoTimeLeft? _koTimeLeft;
     private double _nextActionTime;
     private bool _running;
+    private int _generation;
 
     public string dayShortLocal = "", hourShortLocal = "", minutesShortLocal = "", secondsShortLocal = "";
 
@@ -48,6 +49,7 @@ public sealed class TimeLeftController : Component
         secondsShortLocal = TextKeys.SecondShort.Localized();
         _nextActionTime = Runtime?.Time.TotalSeconds ?? 0;
         period = 1f;
+        _generation++;
         _running = true;
         Enabled = true;
     }
@@ -88,7 +90,10 @@ public sealed class TimeLeftController : Component
         Write(_textWhenFinished);
         _running = false;
         Enabled = false;
+        int generation = _generation;
         timeFinishEvent.Invoke();
+        // A listener may have started this countdown again with listeners of its own; those stay.
+        if (generation != _generation) return;
         timeFinishEvent.Clear();
         secondTickEvent.Clear();
     }
