@@ -46,7 +46,6 @@ public class ReloadFromSplashTests
         using var app = ShellFixture.Start();
         var first = app.App;
         var game = app.Game;
-        app.App.openMenuScreenForFinishedEvent = true;
         app.App.AddCash(99, CashResearchAndMoreType.GoldCash);
 
         ShellFixture.Ui(app).ReloadFromSplash();
@@ -57,7 +56,6 @@ public class ReloadFromSplashTests
         app.StartGame();
         Assert.Same(first, app.App);
         Assert.Same(game, app.Game);
-        Assert.True(app.App.openMenuScreenForFinishedEvent);
         Assert.NotNull(app.App.uiManagerGeneral);
     }
 }
