@@ -90,7 +90,7 @@ public sealed class FloorItemsView : Component, IDrawable
             if (stations[i].spinner)
             {
                 float s = size * 0.8f;
-                _gear.Draw(Node, context, new RectF(dest.Center.X - s / 2, dest.Y - s * 1.1f, s, s), Color.White, _time * 240f);
+                _gear.Draw(Node, context, new RectF(dest.Center.X - s / 2, dest.Y - s * 0.45f, s, s), Color.White, _time * 240f);
             }
         }
     }

@@ -36,10 +36,10 @@ public static class GameSceneStyle
     public const float ItemBottomAnchor = 0.38f; // where it rides on the belt
     public const float ItemDrawSize = 60;
     public static readonly RectF Belt = new(300, 164, 720, 44);
-    public static readonly RectF Machine = new(920, 58, 150, 190);
+    public static readonly RectF Machine = new(932, 108, 136, 172);
     public static readonly Vector2 WorkerSize = new(104, 156);
     public const float WorkerFeetY = 214;
-    public static readonly RectF LevelButton = new(888, 8, 180, 96);
+    public static readonly RectF LevelButton = new(884, 4, 184, 100);
     public static readonly RectF Supervisor = new(400, 8, 110, 110);
     public static readonly RectF Lamp1 = new(560, 0, 60, 90), Lamp3 = new(760, 0, 60, 90);
     public static readonly RectF Rack1 = new(610, 40, 130, 150), Rack2 = new(380, 40, 130, 150);
