@@ -14,9 +14,6 @@ public sealed partial class GameController
 
     public bool HelpVisible => _parts.HelpOverlay.ActiveSelf;
 
-    /// <summary>Tapping the elevator and the dock; the transport parts set these when they are wired in.</summary>
-    public Action? elevatorTap, forkliftTap;
-
     private void WireKeyboard()
     {
         _parts.Selection.SetActive(false);
@@ -100,8 +97,8 @@ public sealed partial class GameController
         if (!_parts.Selection.ActiveSelf) Select(Selected);
         switch (Selected)
         {
-            case SelectForklifts: forkliftTap?.Invoke(); break;
-            case SelectElevator: elevatorTap?.Invoke(); break;
+            case SelectForklifts: forkliftsController.ForkliftClicked(); break;
+            case SelectElevator: elevatorController.ElevatorClicked(); break;
             default:
                 var floor = _floorControllers[Selected];
                 if (floor.KoFloor.floorState == FloorState.Open) floor.TapAllWorkers();

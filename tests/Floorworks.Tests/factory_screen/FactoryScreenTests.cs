@@ -4,12 +4,12 @@ using Floorworks.Tests.Shell;
 
 namespace Floorworks.Tests.FactoryScreen;
 
-/// <summary>The factory screen started the real way (splash, application controller, scene) on the fake clock.</summary>
+/// <summary>The factory screen started the real way (splash, application controller, scene) on the fake clock, with the shipped content.</summary>
 internal sealed class FactoryFixture : IDisposable
 {
     public FactoryFixture(MemoryPreferences? preferences = null, DateTimeOffset? start = null)
     {
-        App = new AppHost(preferences: preferences, start: start).StartGame();
+        App = new AppHost(preferences: preferences, start: start, content: new ContentTextAssets()).StartGame();
     }
 
     public AppHost App { get; }
@@ -288,5 +288,63 @@ public class GameSceneTests
         f.App.Host.Step();
         Assert.True(app.cashUsed.ListenerCount < cash);
         Assert.Equal(0, app.newStuffEvent.ListenerCount);
+    }
+}
+
+[Collection(AppStaticsCollection.Name)]
+public class KeyboardPlayTests
+{
+    [Fact]
+    public void Keys_select_tap_level_up_and_close()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        var screen = f.Screen;
+        Assert.Equal(GameController.SelectForklifts, screen.Selected);
+
+        // Up from the dock: the elevator, then floor 0 (offered for opening); no further, nothing else is offered.
+        host.Press(Key.Up);
+        host.Step();
+        Assert.Equal(GameController.SelectElevator, screen.Selected);
+        host.Press(Key.Up);
+        host.Step();
+        host.Press(Key.Up);
+        host.Step();
+        Assert.Equal(0, screen.Selected);
+        Assert.True(host.IsActive(f.FloorPath(0) + "/Selection"));
+
+        // Space on a closed floor opens it with cash, on an open one taps its workers.
+        host.Press(Key.Space);
+        host.Step();
+        Assert.Equal(0, f.Factory.floorOpen);
+        host.Wait(4);
+        host.Press(Key.Space);
+        host.Step();
+        Assert.True(f.Floor(0).StationList[0].workerClicked.Value);
+
+        // L opens the level-up of the selected unit, Escape closes it; H shows the keys.
+        host.Press(Key.L);
+        host.Step();
+        Assert.True(host.IsActive("GameScene/Dialogs/LevelDialog"));
+        host.Press(Key.Space);
+        host.Step();
+        Assert.Equal(0, f.Factory.floors[0].level.level); // a dialog takes the keys off the building
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(host.IsActive("GameScene/Dialogs/LevelDialog"));
+        host.Press(Key.H);
+        host.Step();
+        Assert.True(host.IsActive("GameScene/HelpOverlay"));
+        Assert.True(host.ShowsText(TextKeys.HelpSpace.Localized()));
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(host.IsActive("GameScene/HelpOverlay"));
+
+        // Down to the dock; Space there sends the forklifts.
+        for (int i = 0; i < 3; i++) { host.Press(Key.Down); host.Step(); }
+        Assert.Equal(GameController.SelectForklifts, screen.Selected);
+        host.Press(Key.Space);
+        host.Step();
+        Assert.True(screen.forkliftsController.ForkliftClickedPending);
     }
 }
