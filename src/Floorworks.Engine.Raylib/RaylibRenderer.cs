@@ -109,6 +109,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var (x, y, w, h) = _box.CanvasArea;
         Raylib_cs.Raylib.DrawRectangle(x, y, w, h, ToRl(clear));
         Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = new(_box.OffsetX, _box.OffsetY), Zoom = _box.Scale });
+        Unclip();
     }
 
     public void Draw(ReadOnlySpan<DrawQuad> quads)
@@ -194,7 +195,25 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (clip is { } c)
         {
             var (x, y, w, h) = _box.CanvasToWindow(c);
-            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+            var (cx, cy, cw, ch) = _box.CanvasArea;
+            int x0 = Math.Max(x, cx), y0 = Math.Max(y, cy);
+            int x1 = Math.Min(x + w, cx + cw), y1 = Math.Min(y + h, cy + ch);
+            Raylib_cs.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            _clipping = true;
+        }
+        else Unclip();
+    }
+
+    /// <summary>
+    /// Back to the whole canvas. With bars beside or above it, that is still a scissor: a panel
+    /// sliding in from off the canvas must not show on the bars.
+    /// </summary>
+    private void Unclip()
+    {
+        var (cx, cy, cw, ch) = _box.CanvasArea;
+        if (cx > 0 || cy > 0 || cw < _box.WindowWidth || ch < _box.WindowHeight)
+        {
+            Raylib_cs.Raylib.BeginScissorMode(cx, cy, cw, ch);
             _clipping = true;
         }
         else if (_clipping)

@@ -7,8 +7,8 @@ using Floorworks.Shell.Art;
 namespace Floorworks.Desktop.Tests;
 
 /// <summary>
-/// The Raylib renderer must put on screen what the engine asked for. One still scene (every
-/// sprite, tints, a mirrored sprite, a clipped list, outlined text) is drawn by the real window
+/// The Raylib renderer must put on screen what the engine asked for. One still scene (sprites,
+/// tints, a mirrored sprite, a clipped list, outlined text) is drawn by the real window
 /// in this process and by the null backend's software compositor; the two pictures must agree
 /// block by block, which catches misplaced quads, wrong texels, lost tints, clips and mirroring.
 /// </summary>
@@ -36,8 +36,9 @@ public sealed class RenderParityTests(XvfbDisplay x)
         var headless = new NullBackend(width, height);
         reference = Render(headless, () => { }, out _, out _);
 
-        // The bars beside the canvas are the window's own; the canvas is compared in 12 × 12 pixel
-        // blocks by their mean colour: filtering differs at edges, places must not.
+        // The bars beside the canvas stay bare, even where a sprite reaches past the canvas's edge
+        // (the mirrored forklift turns around its left edge, off the canvas). The canvas is
+        // compared in 12 × 12 pixel blocks by their mean colour: filtering differs at edges, places must not.
         var (cx, cy, cw, ch) = Letterbox.Fit(width, height).CanvasArea;
         for (int y = 0; cx > 0 && y < h; y += 50)
         {
@@ -81,12 +82,19 @@ public sealed class RenderParityTests(XvfbDisplay x)
         return backend.Renderer.ReadPixels(out w, out h);
     }
 
-    /// <summary>Nothing moves: every sprite in a grid, a few with a tint or mirrored, a clipped column, text.</summary>
+    /// <summary>Nothing moves: sprites in a grid, a few with a tint or mirrored, a clipped list, text.</summary>
     private static Node Still(GameRuntime rt)
     {
         var root = new Node("Still");
         root.Rect.Fill();
-        var names = GameSprites.Declare().Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray();
+        // A fixed set, so new art elsewhere does not move the picture under test.
+        string[] names =
+        {
+            GameSprites.CashGold, GameSprites.CashRed, GameSprites.CashGreen, GameSprites.CashBlue, GameSprites.SuperCash, GameSprites.Flask,
+            GameSprites.Lock, GameSprites.ArrowUp, GameSprites.ButtonGreen, GameSprites.ButtonBlue, GameSprites.ButtonPurple, GameSprites.ButtonOrange,
+            GameSprites.Panel, GameSprites.PanelRow, GameSprites.PanelDark, GameSprites.Worker, GameSprites.SupervisorHead, GameSprites.Box,
+            GameSprites.Forklift, GameSprites.ElevatorCabin, GameSprites.ConveyorBelt, GameSprites.FloorBackground, GameSprites.ResearchRed, GameSprites.Sky,
+        };
         const float cell = 170;
         for (int i = 0; i < names.Length; i++)
         {
@@ -94,7 +102,7 @@ public sealed class RenderParityTests(XvfbDisplay x)
             n.Rect.Place(Vector2.Zero, Vector2.Zero, new(20 + i % 6 * cell, 20 + i / 6 * cell), new(cell - 10, cell - 10));
             var image = n.AddComponent(new Image { SpriteName = names[i], PreserveAspect = true });
             if (i % 5 == 2) image.Color = new Color(255, 140, 120);
-            if (names[i] == GameSprites.Forklift) n.Rect.FlipX = true;
+            if (names[i] == GameSprites.Forklift) n.Rect.FlipX = true; // mirrored around its pivot, the left edge: off the canvas
         }
         var view = root.CreateChild("Clip");
         view.Rect.Place(Vector2.Zero, Vector2.Zero, new(60, 1240), new(420, 300));
