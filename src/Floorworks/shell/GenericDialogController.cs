@@ -56,11 +56,27 @@ public sealed class GenericDialogController : Component
         title.Text = titleToSet;
         description.Text = descToSet;
         if (spriteName != null) mainImage.Sprite = AppController.Instance?.GetItemSprite(spriteName) ?? Runtime?.Sprites.Find(spriteName);
-        mainImage.Node.SetActive(mainImage.Sprite != null || mainImage.SpriteName != null);
+        bool picture = mainImage.Sprite != null;
+        mainImage.Node.Parent!.SetActive(picture);
+        FitPanel(picture);
         string left = leftButtonLabelToSet ?? TextKeys.Ok.Localized();
         leftButtonLabel_1.Text = left;
         leftButtonLabel_2.Text = left;
         rightButtonLabel.Text = rightButtonLabelToSet ?? TextKeys.Cancel.Localized();
+    }
+
+    // The panel is as tall as its text needs, between a short note and the full dialog; a text
+    // longer than that shrinks inside the full height.
+    private void FitPanel(bool picture)
+    {
+        var panel = description.Node.Parent!;
+        float top = ShellStyle.DialogPadding + 72 + (picture ? ShellStyle.DialogPictureHeight + 30 : 0);
+        float bottom = ShellStyle.DialogButtonSize.Y + 90;
+        description.Node.Rect.OffsetMin = new System.Numerics.Vector2(description.Node.Rect.OffsetMin.X, top);
+        float width = ShellStyle.DialogSize.X - 2 * (ShellStyle.DialogPadding + 10);
+        float text = Math.Clamp(description.PreferredHeight(width) + 40, 160, ShellStyle.DialogSize.Y);
+        float height = Math.Min(ShellStyle.DialogSize.Y, top + text + bottom);
+        panel.Rect.SizeDelta = new System.Numerics.Vector2(ShellStyle.DialogSize.X, height);
     }
 
     public void LeftButtonClicked() => Finish(leftButtonEvent);

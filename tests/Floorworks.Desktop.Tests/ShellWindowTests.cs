@@ -1,0 +1,100 @@
+using System.Runtime.InteropServices;
+using Floorworks.Engine;
+using Floorworks.Engine.Raylib;
+using Floorworks.Shell;
+
+namespace Floorworks.Desktop.Tests;
+
+/// <summary>
+/// The shell's screens in a real window: the splash while its bar fills, then a generic dialog
+/// over the factory screen. Both pictures are kept as PNGs under "screenshots" in the test
+/// output, to look at.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
+{
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("fw-shell-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDir, true);
+
+    public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    /// <summary>A clock that moves only with the frames, so the shots are the same each run.</summary>
+    private sealed class FrameClock(DateTimeOffset start) : TimeProvider
+    {
+        public DateTimeOffset Now = start;
+        public override DateTimeOffset GetUtcNow() => Now;
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    private sealed class DialogScreen : SceneController;
+
+    [Fact]
+    public void The_splash_and_a_dialog_over_the_factory_screen()
+    {
+        SetEnv("DISPLAY", x.Display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
+        Directory.CreateDirectory(ShotFolder);
+        var clock = new FrameClock(new DateTimeOffset(2026, 1, 5, 9, 0, 0, TimeSpan.Zero));
+        using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
+        AppController.ResetStatics();
+        try
+        {
+            using var host = GameHost.Start(raylib, clock, rt =>
+            {
+                GameBoot.PrepareAssets(rt);
+                FloorworksGame.Start(rt, _dataDir);
+            });
+            void Frames(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    clock.Now += TimeSpan.FromSeconds(0.02);
+                    host.RunFrame(0.02f);
+                }
+            }
+            PngImage Shot(string name)
+            {
+                raylib.RaylibRenderer.CaptureNextFrame();
+                host.RunFrame(0f);
+                var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
+                var path = Path.Combine(ShotFolder, name);
+                PngWriter.Write(path, w, h, pixels);
+                return new PngImage { Width = w, Height = h, Rgba = pixels };
+            }
+
+            // Two and a half seconds in, the bar is three quarters full.
+            Frames(125);
+            var splash = Shot("splash.png");
+            var green = splash.At(270 - 190 + 40, 960 - 165 - 16);
+            var empty = splash.At(270 + 190 - 40, 960 - 165 - 16);
+            Assert.True(green.G > green.R + 40, $"the filled part of the bar is {green}");
+            Assert.True(empty.G < 110, $"the empty part of the bar is {empty}");
+
+            Frames(100);
+            var game = host.Runtime.Scenes.Get(SceneNames.GameScene);
+            Assert.NotNull(game);
+            var screen = game.Root.AddComponent(new DialogScreen());
+            Frames(10);
+            var before = Shot("factory.png");
+            AppController.Instance!.uiManagerGeneral!.ShowGenericDialog(screen, GenericDialogController.GenericDialogType.TwoButtons,
+                TextKeys.UnlockResearch.Localized().Split(' ')[0] + "!", TextKeys.UnlockResearch.Localized(), true, "cash_gold",
+                TextKeys.ResearchUnlock.Localized(), null, null, null);
+            Frames(20);
+            var dialog = Shot("dialog.png");
+
+            // The factory shows dimmed around the panel; the panel's cream sits in the middle.
+            var corner = (before.At(20, 300), dialog.At(20, 300));
+            Assert.True(corner.Item2.R + corner.Item2.G + corner.Item2.B < corner.Item1.R + corner.Item1.G + corner.Item1.B - 60, $"the backdrop does not dim: {corner}");
+            var panel = dialog.At(270, 640);
+            Assert.True(panel.R > 230 && panel.G > 220 && panel.B > 190, $"the panel is {panel}");
+        }
+        finally
+        {
+            AppController.ResetStatics();
+        }
+    }
+}
