@@ -47,13 +47,12 @@ internal struct SpriteRef
     }
 }
 
-/// <summary>The items on a floor's belt, their spinners and work sparks, drawn from the floor's stations.</summary>
+/// <summary>The items on a floor's belt and their work sparks, drawn from the floor's stations.</summary>
 public sealed class FloorItemsView : Component, IDrawable
 {
     internal FloorGameController? floor;
     private SpriteRef _raw = new(FactoryScreenSprites.ItemRaw);
     private SpriteRef _done = new(FactoryScreenSprites.ItemGeneric);
-    private SpriteRef _gear = new(FactoryScreenSprites.Gear);
     private SpriteRef _spark = new(FactoryScreenSprites.Spark);
     private float _time;
 
@@ -87,11 +86,6 @@ public sealed class FloorItemsView : Component, IDrawable
                 float s = size * 1.3f * pulse;
                 _spark.Draw(Node, context, new RectF(dest.Center.X - s / 2, dest.Y - s * 0.55f, s, s), Color.White.WithAlpha(220), _time * 90f);
             }
-            if (stations[i].spinner)
-            {
-                float s = size * 0.8f;
-                _gear.Draw(Node, context, new RectF(dest.Center.X - s / 2, dest.Y - s * 0.45f, s, s), Color.White, _time * 240f);
-            }
         }
     }
 }
@@ -120,12 +114,13 @@ public sealed class BeltView : Component, IDrawable
     }
 }
 
-/// <summary>The machine at the head of the belt; it shakes a little while any station waits for it.</summary>
+/// <summary>The machine at the head of the belt; it shakes and turns its gear while any station waits for it.</summary>
 public sealed class MachineView : Component, IDrawable
 {
     public float speed = 1f;
     public bool working;
     private SpriteRef _machine = new(FactoryScreenSprites.Machine);
+    private SpriteRef _gear = new(FactoryScreenSprites.Gear);
     private float _time;
 
     protected override void Update(float deltaSeconds) => _time += deltaSeconds * speed;
@@ -136,6 +131,9 @@ public sealed class MachineView : Component, IDrawable
         if (!r.Overlaps(context.Visible)) return;
         float dy = working ? MathF.Abs(MathF.Sin(_time * 14f)) * -3f * Node.Rect.WorldScale : 0f;
         _machine.Draw(Node, context, new RectF(r.X, r.Y + dy, r.Width, r.Height), Color.White);
+        if (!working) return;
+        float g = 56 * Node.Rect.WorldScale;
+        _gear.Draw(Node, context, new RectF(r.X + r.Width * 0.5f - g * 0.5f, r.Y + r.Height * 0.62f - g * 0.5f + dy, g, g), Color.White, _time * 200f);
     }
 }
 

@@ -410,37 +410,22 @@ public sealed partial class GameController : Component
     /// On the factory screen alone, a focus loss (a window close included) records when the
     /// player left this factory. The engine tells the scenes before the persistent
     /// application object, so this moment is set before the application controller sets the
-    /// game's and saves. A close while minimised keeps the moment of the first loss.
+    /// game's and saves. A close while minimised keeps the moment of the first loss. Nothing is
+    /// hidden: a minimised window shows nothing anyway, and the closing frame stays whole.
     /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
         var scenes = Runtime?.Scenes.Loaded;
         if (scenes is not { Count: 1 }) return;
-        if (!hasFocus)
-        {
-            if (!_hasFocus) return;
-            _hasFocus = false;
-            _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
-            HideGameScene();
-        }
-        else
+        if (hasFocus)
         {
             _hasFocus = true;
-            ActivateGameScene();
+            return;
         }
+        if (!_hasFocus) return;
+        _hasFocus = false;
+        _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
     }
 
     private bool _hasFocus = true;
-
-    private void HideGameScene()
-    {
-        _parts.Root.FindChild("TopBar")?.SetActive(false);
-        _parts.Root.FindChild("BottomBar")?.SetActive(false);
-    }
-
-    private void ActivateGameScene()
-    {
-        _parts.Root.FindChild("TopBar")?.SetActive(true);
-        _parts.Root.FindChild("BottomBar")?.SetActive(true);
-    }
 }

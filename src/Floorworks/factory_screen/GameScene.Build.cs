@@ -222,9 +222,9 @@ public static class GameSceneBuilder
         var dialogs = root.CreateChild("Dialogs");
         dialogs.Rect.Fill();
 
-        var hint = Text(root, "HelpHint", TextKeys.HelpHint.Localized(), S.BarLabelSize, TextAlign.Right);
-        hint.Node.Rect.Stretch(new(1, 0), new(1, 0), new(-300, S.TopBarHeight + 6), new(-20, S.TopBarHeight + 50));
-        hint.OutlineWidth = 3;
+        var hint = Text(bar, "HelpHint", TextKeys.HelpHint.Localized(), S.BarLabelSize, TextAlign.Center);
+        hint.Node.Rect.Stretch(new(0.5f, 1), new(0.5f, 1), new(-150, -60), new(150, -22));
+        hint.Color = new Color(255, 255, 255, 170);
         var help = BuildHelp(root);
 
         var debug = root.CreateChild("DEBUGOBJECT");
