@@ -55,11 +55,15 @@ public sealed class RaylibBackend : IBackend
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         _audio = new RaylibAudio(options.Audio);
+        if (options.Audio && !_audio.Available) EngineLog.Log(NoSoundDevice);
         UpdateLetterbox();
     }
 
     private static string NoDisplay =>
         $"Could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}'. Set DISPLAY to a running X server, or run under Xvfb (xvfb-run).";
+
+    /// <summary>The one line a machine without sound gets at start-up.</summary>
+    public const string NoSoundDevice = "No sound device: the game plays silent.";
 
     public IRenderer Renderer => _renderer;
     public IInputSource Input => _input;

@@ -1,3 +1,5 @@
+using Floorworks.Engine.Raylib;
+
 namespace Floorworks.Desktop.Tests;
 
 /// <summary>The real executable in a real window (Xvfb, software GL), checked through its screenshots.</summary>
@@ -66,5 +68,24 @@ public sealed class WindowTests(XvfbDisplay x) : IDisposable
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("display", r.Stderr);
         Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_game_plays_its_sounds_and_quits_cleanly()
+    {
+        // ALSA's null device takes the sound and drops it: the whole audio path runs (device,
+        // clips, the streamed music loop once the game scene is up after the splash, shutting
+        // down) on a machine without sound hardware. The sound-server variable only tells the
+        // backend that a device may exist.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = "unix:/nonexistent/pulse" };
+        var r = DesktopProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--seconds", "4"], x.Display, env);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.DoesNotContain(RaylibBackend.NoSoundDevice, r.Stdout + r.Stderr);
+
+        var silent = DesktopProcess.Run(["--data-dir", Path.Combine(_dir, "data"), "--frames", "2"], x.Display, new Dictionary<string, string?> { ["HOME"] = home, ["PULSE_SERVER"] = null, ["XDG_RUNTIME_DIR"] = _dir });
+        if (!Floorworks.Engine.Raylib.RaylibAudio.OutputMayExist()) Assert.Contains(RaylibBackend.NoSoundDevice, silent.Stdout + silent.Stderr);
     }
 }
