@@ -92,6 +92,14 @@ public sealed class ElevatorCabinView : Component
             if (gate != null) gate.Rect.Translation = new Vector2(0, -ElevatorStyle.GateOpenLift * Ease(_gateOpen));
         }
         if (controller == null) return;
+        // Drawn where the cabin is by now, between two fixed steps, so it glides at any frame rate.
+        if (controller.MotionPerStep != 0 && Runtime is { } runtime && runtime.Time.FixedDeltaSeconds > 0)
+        {
+            float ahead = (float)(runtime.Time.Accumulator / runtime.Time.FixedDeltaSeconds) * controller.MotionPerStep;
+            float h = controller.CabinHeight + ahead;
+            h = ahead > 0 ? MathF.Min(h, controller.NextStop) : MathF.Max(h, 0);
+            Place(h);
+        }
         if (_inStop)
         {
             float p = controller.StopProgress;

@@ -75,6 +75,9 @@ public sealed class ElevatorController : Component
     public ShouldWait WaitInBottom => _waitInBottom;
     public float DistancePerStep => _yPlus.Value;
 
+    /// <summary>How far the cabin goes on the next step if nothing stops it: up positive, 0 while it stands.</summary>
+    public float MotionPerStep { get; private set; }
+
     /// <summary>True while the cabin stands at a floor taking cash.</summary>
     public bool IsLoading => _waitInFloor == ShouldWait.Waiting;
 
@@ -179,7 +182,7 @@ public sealed class ElevatorController : Component
         }
         double share = load > 0 ? Math.Clamp(current / load, 0, 1) : 1;
         SetPileOffset((float)((1 - share) * loadPositionHeight));
-        SetText(itemElevatorCashCount, TransportText.Amount(current, _cashType));
+        if (itemElevatorCashCount != null) itemElevatorCashCount.Text = TransportText.Amount(current, _cashType);
     }
 
     // The pile sinks below the cabin's window by t: in this canvas down is +y.
@@ -198,6 +201,7 @@ public sealed class ElevatorController : Component
     {
         if (_koElevator == null || _koFactory == null) return;
         TickStop(stepSeconds);
+        MotionPerStep = 0;
         if (!_koElevator.hasSupervisor && !_elevatorClicked) return;
 
         if (_goingUp)
@@ -206,6 +210,7 @@ public sealed class ElevatorController : Component
             {
                 // Stops exactly at the floor: the arrival is seen on the next step either way.
                 _height = MathF.Min(_height + _yPlus.Value, _nextStepToGoUp);
+                if (_height < _nextStepToGoUp) MotionPerStep = _yPlus.Value;
                 view?.Place(_height);
                 return;
             }
@@ -230,6 +235,7 @@ public sealed class ElevatorController : Component
         if (_height > 0)
         {
             _height = MathF.Max(0, _height - _yPlus.Value);
+            if (_height > 0) MotionPerStep = -_yPlus.Value;
             view?.Place(_height);
             return;
         }

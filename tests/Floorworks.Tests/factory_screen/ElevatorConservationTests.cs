@@ -47,3 +47,24 @@ public class ElevatorConservationTests
         }, iter: 60);
     }
 }
+
+public class ElevatorSteadyStateTests
+{
+    [Fact]
+    public void A_supervised_line_allocates_nothing_per_step()
+    {
+        var line = new ElevatorLine(floorOpen: 4, capacity: 120, loadingSpeed: 80, forklifts: 6, forkliftCapacity: 40, record: false);
+        line.Supervise();
+        for (int f = 0; f <= 4; f++) line.PutInBox(f, 1e6);
+        line.Run(2000); // every forklift made, every path taken once
+        // The least over a few windows, so a one-off recompilation does not count.
+        long least = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            line.Run(1000);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+}

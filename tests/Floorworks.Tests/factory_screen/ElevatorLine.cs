@@ -22,7 +22,7 @@ internal sealed class ElevatorLine
     public double Added;
 
     public ElevatorLine(int floorOpen = 0, double capacity = 1000, float movementSpeed = 100, double loadingSpeed = 50,
-        double forkliftCapacity = 1000, float forkliftSpeed = 100, double forkliftLoadingSpeed = 50, int forklifts = 1)
+        double forkliftCapacity = 1000, float forkliftSpeed = 100, double forkliftLoadingSpeed = 50, int forklifts = 1, bool record = true)
     {
         for (int n = 0; n < 30; n++)
             Factory.floors.Add(new KoFloor { floorNumber = n, floorState = n <= floorOpen ? FloorState.Open : FloorState.CloseWithButtons });
@@ -35,8 +35,9 @@ internal sealed class ElevatorLine
         Elevator.Init(Factory, null);
         Dock = root.CreateChild("Dock").AddComponent(new ForkLiftsController());
         Dock.Init(Factory.koForklift, Factory.koElevator, CashResearchAndMoreType.GoldCash);
-        Dock.updateGameCashEvent.Add(Deliveries.Add);
         Elevator.unloadEvent.Add(() => Unloads++);
+        if (!record) return;
+        Dock.updateGameCashEvent.Add(Deliveries.Add);
         Elevator.floorVisitedEvent.Add((floor, arrived) => Visits.Add((floor, arrived, Steps)));
     }
 
