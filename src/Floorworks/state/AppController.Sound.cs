@@ -1,15 +1,17 @@
 using Floorworks.Shell.Services;
+using Floorworks.Shell.Sound;
 
 namespace Floorworks;
 
 // The three sound players and the sound and music switches.
 public sealed partial class AppController
 {
-    public string buttonClickSound = "Button";
-    public string moneySound = "Money";
-    public string congratsSound = "Congrats";
-    public string openSound = "Open";
-    public string bgMusic = "MusicLoop";
+    // The clips the sound synthesiser makes at start-up.
+    public string buttonClickSound = SoundSynth.ButtonClip;
+    public string moneySound = SoundSynth.MoneyClip;
+    public string congratsSound = SoundSynth.CongratsClip;
+    public string openSound = SoundSynth.OpenClip;
+    public string bgMusic = SoundSynth.MusicClip;
 
     private SoundPlayer? _soundAudioSource;
     private SoundPlayer? _moneyAudioSource;
