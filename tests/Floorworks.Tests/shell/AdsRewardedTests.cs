@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using Floorworks.Shell;
 using Floorworks.Shell.Services;
 
@@ -88,5 +89,15 @@ public class AdsRewardedTests
         Assert.Equal(4, answers.Count);
         Assert.All(answers, a => Assert.True(a.Reward));
         Assert.False(app.Host.Exists("AdScene"));
+    }
+
+    [Fact]
+    public void Services_that_fail_to_start_leave_no_adapter_and_say_so()
+    {
+        using var log = EngineLog.Capture();
+        using var app = new AppHost(online: o => o.FailStart = true).StartGame();
+        app.Host.Wait(2);
+        Assert.Null(app.App.GetAdsReward());
+        Assert.Contains(log.Texts, t => t.StartsWith("Online services failed to start"));
     }
 }
