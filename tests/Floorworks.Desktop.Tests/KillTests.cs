@@ -93,5 +93,11 @@ public sealed class KillTests : IDisposable
                 Assert.True(save.lastTimeOnline.GetDateTime().ToUniversalTime() > startedAt,
                     $"round {round}, killed after {moment:F1} s: nothing of this session was saved");
         }
+
+        // And the start after the last kill plays on with the same game.
+        var last = DesktopProcess.Run(["--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "4.5"], _x.Display);
+        Assert.True(last.ExitCode == 0, $"exit {last.ExitCode}: {last.Stderr}");
+        Assert.DoesNotContain("could not be read", last.Stderr);
+        Assert.Equal(created, LoadSave().firstTimeOnline.GetLong());
     }
 }
