@@ -42,9 +42,10 @@ public sealed class AdsRewarded : Component, IAdsInitializationListener, IAdsLoa
     private bool _inactiveCashReady;
     private bool _menuCollectAllReady;
 
-    // Placements whose current show has been answered: a click and then a completed view of the
-    // same show must reward once, and a show never gets a second answer.
-    private readonly HashSet<string> _answered = new();
+    // Placements with a show asked for and not answered yet. The first answer of a show ends
+    // it: a click and then a completed view reward once, and a second request while the show
+    // runs neither fails it nor takes its reward away.
+    private readonly HashSet<string> _awaiting = new();
 
     public AdsRewarded(IRewardedAdsService service, Func<bool> skipAds, Action<string> log, Action<string> warn)
     {
@@ -67,7 +68,7 @@ public sealed class AdsRewarded : Component, IAdsInitializationListener, IAdsLoa
             RewardUser.Invoke(true, adID);
             return;
         }
-        _answered.Remove(adID);
+        if (!_awaiting.Add(adID)) return; // this placement's show is on; it will answer
         _service.Show(adID, this);
     }
 
@@ -162,7 +163,7 @@ public sealed class AdsRewarded : Component, IAdsInitializationListener, IAdsLoa
 
     private void Answer(bool shouldReward, string adUnitId)
     {
-        if (!_answered.Add(adUnitId)) return;
+        if (!_awaiting.Remove(adUnitId)) return;
         RewardUser.Invoke(shouldReward, adUnitId);
     }
 }

@@ -52,6 +52,23 @@ public class AdsRewardedTests
     }
 
     [Fact]
+    public void Asking_again_while_the_advertisement_runs_keeps_its_one_reward()
+    {
+        var (app, ads, answers) = Ready();
+        using var _ = app;
+        ads.ShowRewarded(AdsRewarded.UnderConstructionID);
+        app.Host.Step();
+        ads.ShowRewarded(AdsRewarded.UnderConstructionID); // a second tap behind the advertisement
+        ads.ShowRewarded(AdsRewarded.InactiveCashID);      // another placement cannot show meanwhile
+        app.Host.Step(2);
+        Assert.Equal(new[] { (false, AdsRewarded.InactiveCashID) }, answers);
+        app.Host.Wait(5.1f);
+        app.Host.Click("AdScene/SkipOrClose");
+        app.Host.Step(2);
+        Assert.Equal(new[] { (false, AdsRewarded.InactiveCashID), (true, AdsRewarded.UnderConstructionID) }, answers);
+    }
+
+    [Fact]
     public void A_failed_show_answers_without_a_reward_so_the_screen_is_not_left_waiting()
     {
         var (app, ads, answers) = Ready();
