@@ -8,7 +8,7 @@ namespace Floorworks.Desktop.Tests;
 
 /// <summary>
 /// The Raylib renderer must put on screen what the engine asked for. One still scene (sprites,
-/// tints, a mirrored sprite, a clipped list, outlined text) is drawn by the real window
+/// tints, a mirrored sprite, a clipped list, outlined text, a pie of triangles) is drawn by the real window
 /// in this process and by the null backend's software compositor; the two pictures must agree
 /// block by block, which catches misplaced quads, wrong texels, lost tints, clips and mirroring.
 /// </summary>
@@ -17,6 +17,9 @@ public sealed class RenderParityTests(XvfbDisplay x)
 {
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
+
+    private static readonly Color Clear = new(40, 44, 52), PieColor = new(242, 153, 74);
+    private static readonly RectF Pie = new(640, 1580, 300, 300);
 
     [Theory]
     [InlineData(540, 960)]
@@ -45,12 +48,26 @@ public sealed class RenderParityTests(XvfbDisplay x)
             Assert.Equal(16, window[(y * w + cx / 2) * 4]);
             Assert.Equal(16, window[(y * w + (cx + cw + w) / 2) * 4]);
         }
+        // The pie is drawn as triangles, which the software compositor leaves out: checked apart.
+        var box = Letterbox.Fit(width, height);
+        var pie = box.CanvasToWindow(Pie);
+        Vector2 At(float u, float v) => new(box.OffsetX + (Pie.X + u * Pie.Width) * box.Scale, box.OffsetY + (Pie.Y + v * Pie.Height) * box.Scale);
+        foreach (var (u, v, filled) in new[] { (0.75f, 0.25f, true), (0.75f, 0.75f, true), (0.25f, 0.75f, true), (0.25f, 0.25f, false) })
+        {
+            var p = At(u, v);
+            int i = ((int)p.Y * w + (int)p.X) * 4;
+            var seen = (window[i], window[i + 1], window[i + 2]);
+            Assert.True(filled ? seen == (PieColor.R, PieColor.G, PieColor.B) : seen == (Clear.R, Clear.G, Clear.B),
+                $"pie at ({u}, {v}) should be {(filled ? "filled" : "empty")}, is {seen}");
+        }
+
         const int block = 12;
         int blocks = 0, off = 0;
         double worst = 0;
         for (int by = cy; by + block <= cy + ch; by += block)
             for (int bx = cx + 1; bx + block <= cx + cw - 1; bx += block, blocks++)
             {
+                if (bx + block > pie.X && bx < pie.X + pie.Width && by + block > pie.Y && by < pie.Y + pie.Height) continue;
                 double d = 0;
                 for (int c = 0; c < 3; c++) d += Math.Abs(Mean(window, w, bx, by, block, c) - Mean(reference, w, bx, by, block, c));
                 worst = Math.Max(worst, d);
@@ -71,7 +88,7 @@ public sealed class RenderParityTests(XvfbDisplay x)
     {
         using var host = GameHost.Start(backend, TimeProvider.System, rt =>
         {
-            rt.ClearColor = new Color(40, 44, 52);
+            rt.ClearColor = Clear;
             GameSprites.Build(rt.Backend.Renderer, rt.Sprites);
             rt.Scenes.Register("Still", Still);
             rt.Scenes.Load("Still");
@@ -110,6 +127,10 @@ public sealed class RenderParityTests(XvfbDisplay x)
         var big = view.CreateChild("Big");
         big.Rect.Place(Vector2.Zero, Vector2.Zero, new(-80, -60), new(600, 600));
         big.AddComponent(new Image { SpriteName = GameSprites.CashBlue });
+        // Three quarters of a pie, clockwise from the top: the top-left quarter stays empty.
+        var pie = root.CreateChild("Pie");
+        pie.Rect.Place(Vector2.Zero, Vector2.Zero, Pie.Position, Pie.Size);
+        pie.AddComponent(new Image { SpriteName = AtlasBuilder.WhiteSprite, Color = PieColor, FillMethod = FillMethod.Radial360, FillAmount = 0.75f });
         var text = root.CreateChild("Text");
         text.Rect.Place(Vector2.Zero, Vector2.Zero, new(520, 1260), new(520, 260));
         text.AddComponent(new Label { Text = "Floorworks 123\n<sprite name=coin> 4.5k", FontSize = 72, Face = FontFace.ExtraBold, OutlineWidth = 3, Wrap = false });
