@@ -91,6 +91,39 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
             Assert.True(corner.Item2.R + corner.Item2.G + corner.Item2.B < corner.Item1.R + corner.Item1.G + corner.Item1.B - 60, $"the backdrop does not dim: {corner}");
             var panel = dialog.At(270, 640);
             Assert.True(panel.R > 230 && panel.G > 220 && panel.B > 190, $"the panel is {panel}");
+
+            // The longest texts: the update dialog in German, the pop-up in Polish.
+            screen.Node.FindChild(GenericDialogBuilder.ObjectName)?.Destroy();
+            var texts = host.Runtime.Services.Get<Floorworks.Shell.Services.GameServices>().Localization;
+            texts.CurrentLanguage = "de";
+            AppController.Instance.uiManagerGeneral.ShowGenericDialog(screen, GenericDialogController.GenericDialogType.TwoButtons,
+                TextKeys.UpdateGameTitle.Localized(), TextKeys.UpdateGameDes.Localized() + " " + TextKeys.UnlockResearch.Localized(), true, null,
+                TextKeys.UpdateGameButton.Localized(), null, null, null);
+            texts.CurrentLanguage = "pl";
+            AppController.Instance.uiManagerGeneral.ShowNotEnoughMoney(screen, CashResearchAndMoreType.GreenResearch, true, ShopType.Research);
+            Frames(20);
+            Shot("dialog_long_texts.png");
+            texts.CurrentLanguage = "en";
+
+            // The supervisor view in its three states, side by side over the factory.
+            screen.Node.FindChild(GenericDialogBuilder.ObjectName)?.Destroy();
+            AppController.Instance.GetCurrentFactory()!.tutorialStep = KoFactory.TutorialStep.Step5Finish;
+            var states = new[] { 0, 1, 2 }.Select(i =>
+            {
+                var view = SupervisorViewBuilder.Build(game.Root, name: "Supervisor" + i);
+                view.Node.Rect.AnchoredPosition = new System.Numerics.Vector2(-340 + i * 340, 200);
+                var supervisor = KoSupervisor.GenerateSupervisor(KoSupervisorAction.SupervisorType.Floor, i == 2, new GameRandom(7 + i));
+                view.InitSupervisor(supervisor);
+                if (i > 0) view.BoostSupervisorButtonClicked();
+                return (view, supervisor);
+            }).ToList();
+            // The third one rests: its boost is over.
+            states[2].supervisor.boostKoTimeLeft = KoTimeLeft.Create(true, 0, clock);
+            states[2].view.SetState();
+            Frames(30);
+            Shot("supervisors.png");
+            Assert.Equal([KoSupervisor.SupervisorState.NotBoosting, KoSupervisor.SupervisorState.Boosting, KoSupervisor.SupervisorState.Recovering],
+                states.Select(s => s.supervisor.supervisorState));
         }
         finally
         {

@@ -7,7 +7,7 @@ namespace Floorworks.Shell;
 /// <summary>
 /// Short messages over the game, one at a time for a few seconds each, in the order they came:
 /// delivered notifications, the notices that fell due while the game was closed, what happened
-/// to the save at start. A plain panel for now; the toasts' look comes with the common dialogs.
+/// to the save at start. They wear the pop-up message's cream panel.
 /// </summary>
 public sealed class ToastController : Component, IToasts
 {
@@ -44,8 +44,10 @@ public sealed class ToastController : Component, IToasts
         if (top == null) return false;
         _panel = top.CreateChild(ObjectName);
         _panel.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(960, 200));
-        _panel.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = Color.Html("#3D405B"), RaycastTarget = false });
-        _label = Ui.Label(_panel.CreateChild("Text"), Current ?? "", 40);
+        _panel.AddComponent(new Image { SpriteName = ShellStyle.PanelSprite, RaycastTarget = false });
+        var text = _panel.CreateChild("Text");
+        text.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(36, 20), new Vector2(-36, -34));
+        _label = Ui.Label(text, Current ?? "", ShellStyle.Body, ShellStyle.Ink);
         return true;
     }
 

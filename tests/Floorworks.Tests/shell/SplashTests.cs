@@ -144,4 +144,20 @@ public class SplashTests
         Assert.NotNull(splash.UpdateDialog);
         Assert.True(app.InSplash);
     }
+
+    [Fact]
+    public void The_splash_and_its_update_dialog_fit_in_every_language()
+    {
+        using var app = Boot(appVersion: 2);
+        var texts = app.Services.Localization;
+        foreach (var language in texts.Languages)
+        {
+            texts.CurrentLanguage = language;
+            app.Host.Load(SceneNames.SplashScene);
+            var splash = Splash(app);
+            Settle(app, () => splash.UpdateDialog != null);
+            app.Host.Frame();
+            ShellFixture.AssertTextsFit(app.Host.Find(SceneNames.SplashScene), language);
+        }
+    }
 }
