@@ -88,7 +88,17 @@ public sealed partial class AppController
     public Sprite? GetCurrentItemSprite() =>
         _currentFactoryItem ??= GetCurrentFactory() is { } factory ? GetItemSprite(factory.factoryId) : null;
 
-    public Sprite? GetCashTypeSprite(CashResearchAndMoreType kind) => Sprites?.Find(CashTypeSpriteName(kind));
+    /// <summary>The big picture of a kind of cash; the kind's inline icon while the atlas has no big one.</summary>
+    public Sprite? GetCashTypeSprite(CashResearchAndMoreType kind) =>
+        Sprites?.Find(CashTypeSpriteName(kind)) ?? Sprites?.Find(IconSpriteName(kind));
+
+    // "<sprite name=cash_red>" → "cash_red"
+    private static string IconSpriteName(CashResearchAndMoreType kind)
+    {
+        var tag = CommonStatic.GetCoinTypeImageText(kind);
+        int start = tag.IndexOf('=') + 1;
+        return tag[start..tag.IndexOf('>')];
+    }
 
     public static string CashTypeSpriteName(CashResearchAndMoreType kind) => kind switch
     {

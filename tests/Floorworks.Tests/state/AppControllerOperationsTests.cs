@@ -104,5 +104,19 @@ public class AppControllerOperationsTests
         app.Game.koCash.eventCash = 1e9;
         Assert.False(app.App.ShouldShowHandForPrestige(app.Game.koEventSector));
     }
+
+    [Theory]
+    [InlineData(CashResearchAndMoreType.RedCash, "coin_red_big", "cash_red")]
+    [InlineData(CashResearchAndMoreType.SuperCash, "coin_supercash", "textmesh_note")]
+    [InlineData(CashResearchAndMoreType.Play, "coin_gold_big", "textmesh_play")]
+    public void A_cash_picture_is_the_big_one_or_else_the_kinds_icon(CashResearchAndMoreType kind, string big, string icon)
+    {
+        using var app = new AppHost().StartGame();
+        var sprites = app.Host.Runtime.Sprites;
+        sprites.Register(new Sprite(icon, 1, new RectF(0, 0, 8, 8)));
+        Assert.Equal(icon, app.App.GetCashTypeSprite(kind)?.Name);
+        sprites.Register(new Sprite(big, 1, new RectF(0, 0, 8, 8)));
+        Assert.Equal(big, app.App.GetCashTypeSprite(kind)?.Name);
+    }
 }
 
