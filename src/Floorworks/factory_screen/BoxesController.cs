@@ -55,7 +55,7 @@ public sealed class BoxesController : Component
             crate.AddComponent(new Image { SpriteName = ElevatorSprites.Crate, PreserveAspect = true, RaycastTarget = false });
             var item = crate.CreateChild("Item");
             item.Rect.Stretch(new(0.28f, 0.22f), new(0.72f, 0.78f));
-            items.Add(item.AddComponent(new Image { SpriteName = Shell.Art.GameSprites.Box, PreserveAspect = true, RaycastTarget = false }));
+            items.Add(item.AddComponent(new Image { SpriteName = FactoryScreenSprites.ItemGeneric, PreserveAspect = true, RaycastTarget = false }));
         }
         var chevron = node.CreateChild("Chevron");
         chevron.Rect.Place(new(0.5f, 0), new(0.5f, 1), new(0, -6), new(48, 42));

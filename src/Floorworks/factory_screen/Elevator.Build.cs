@@ -148,7 +148,7 @@ public static class ElevatorBuilder
     }
 
     // Shown until the factory's own product picture is found by its id.
-    private const string FactoryItemFallback = Floorworks.Shell.Art.GameSprites.Box;
+    private const string FactoryItemFallback = FactoryScreenSprites.ItemGeneric;
 
     private static Node Place(Node node, RectF r)
     {

@@ -115,7 +115,8 @@ public sealed class ElevatorController : Component
             if (mid != null) mid.Color = colour;
             if (top != null) top.Color = colour;
         }
-        if (elevatorImage != null && _koFactory != null && Runtime?.Sprites.Find(_koFactory.factoryId) is { } item)
+        if (elevatorImage != null && _koFactory != null
+            && (AppController.Instance?.GetItemSprite(_koFactory.factoryId) ?? Runtime?.Sprites.Find(_koFactory.factoryId)) is { } item)
             elevatorImage.Sprite = item;
     }
 

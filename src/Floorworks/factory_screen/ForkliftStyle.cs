@@ -12,7 +12,7 @@ public static class ForkliftStyle
     public static readonly Vector2 RearWheel = new(56, 140), FrontWheel = new(152, 140);
 
     // The boxes ride on the forks; the chevron and the load's number float above.
-    public static readonly RectF Boxes = new(170, 70, 90, 72);
+    public static readonly RectF Boxes = new(164, 52, 104, 90);
     public static readonly RectF LoadText = new(20, -40, 220, 48);
     public const float LoadTextSize = 32;
 

@@ -49,6 +49,10 @@ public class ElevatorScreenTests
         double expected = 12 * factory.GetIncomeMultiplier(app.Game, app.Clock);
         host.Click("GameScene/Building/Content/BuildingContent/MainFloor/ForkliftDock/DockTap");
         var pops = host.Find("GameScene/Building/Content/BuildingContent/MainFloor/ForkliftDock/CoinPops").GetRequiredComponent<ForkliftCoinPops>();
+        for (int i = 0; i < 3000 && !dock.ForkliftInstances[0]!.isLoading; i++) host.Step();
+        Assert.True(screen.elevatorBoxesController!.ChevronShown, "the chevron shows over the foot's crates while a forklift loads");
+        for (int i = 0; i < 3000 && dock.ForkliftInstances[0]!.isLoading; i++) host.Step();
+        Assert.False(screen.elevatorBoxesController.ChevronShown);
         for (int i = 0; i < 3000 && app.App.CurrentCash(kind) == before; i++) host.Step();
         Assert.Equal(before + expected, app.App.CurrentCash(kind), 6);
         Assert.Equal(0, factory.koElevator.currentCashBottom);
