@@ -17,6 +17,13 @@ public sealed class SceneTransition : Component
     private bool _closing;
     private Action? _whenClosed;
 
+    /// <summary>
+    /// The motion of a scene: side screens fade and slide; the factory screen only fades, so
+    /// its building stays where the finger expects it from the first frame.
+    /// </summary>
+    public static SceneTransition For(string sceneName) =>
+        new() { slide = sceneName == SceneNames.GameScene ? 0f : ShellStyle.SceneSlide };
+
     /// <summary>True while the scene is still fading in or out.</summary>
     public bool IsRunning => IsAlive && (_closing || _elapsed < seconds);
 
@@ -26,6 +33,14 @@ public sealed class SceneTransition : Component
     {
         _group = Node.GetComponent<CanvasGroup>() ?? Node.AddComponent(new CanvasGroup());
         Apply(0f);
+    }
+
+    /// <summary>Counts the opening as done: for a scene that came without one and is to close.</summary>
+    public SceneTransition Shown()
+    {
+        _elapsed = seconds;
+        Apply(1f);
+        return this;
     }
 
     /// <summary>Starts the closing motion; <paramref name="whenClosed"/> runs once it ended.</summary>

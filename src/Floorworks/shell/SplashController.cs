@@ -83,7 +83,8 @@ public sealed class SplashController : Component
     {
         if (_loading || !_isTimeFinish || !_isVersionGot || !IsAlive || Node.IsDestroyRequested) return;
         _loading = true;
-        Runtime?.Scenes.Load(SceneNames.GameScene, LoadMode.Replace);
+        var scene = Runtime?.Scenes.Load(SceneNames.GameScene, LoadMode.Replace);
+        scene?.Root.AddComponent(SceneTransition.For(SceneNames.GameScene));
     }
 
     private void VersionChecked()

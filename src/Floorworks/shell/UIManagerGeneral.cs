@@ -76,7 +76,7 @@ public sealed class UIManagerGeneral : Component
         var scenes = Scenes;
         if (scenes == null || IsTransitioning || scenes.Get(name) is not { } scene) return false;
         App?.lockMenu.Invoke(false);
-        var transition = scene.Root.GetComponent<SceneTransition>() ?? scene.Root.AddComponent(new SceneTransition());
+        var transition = scene.Root.GetComponent<SceneTransition>() ?? scene.Root.AddComponent(SceneTransition.For(name)).Shown();
         _transitions.Add(transition);
         transition.Close(() => scenes.Unload(name));
         return true;
@@ -84,7 +84,7 @@ public sealed class UIManagerGeneral : Component
 
     private void Track(Node root)
     {
-        var transition = root.GetComponent<SceneTransition>() ?? root.AddComponent(new SceneTransition());
+        var transition = root.GetComponent<SceneTransition>() ?? root.AddComponent(SceneTransition.For(root.Name));
         _transitions.Add(transition);
     }
 

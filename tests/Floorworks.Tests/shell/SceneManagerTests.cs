@@ -55,6 +55,20 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void A_scene_loaded_without_the_manager_fades_out_from_fully_shown()
+    {
+        using var app = ShellFixture.Start();
+        var scene = app.Host.Runtime.Scenes.Load(SceneNames.ShopScene, LoadMode.Additive);
+        app.Host.Step();
+        Assert.True(ShellFixture.Ui(app).CloseScene(SceneType.ShopScene));
+        app.Host.Step(5);
+        var group = scene.Root.GetRequiredComponent<CanvasGroup>();
+        Assert.InRange(group.Alpha, 0.5f, 0.98f);
+        app.Host.Wait(0.3f);
+        Assert.False(scene.IsLoaded);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_not_opened()
     {
         using var app = ShellFixture.Start();
