@@ -63,6 +63,7 @@ public sealed class FloorGameController : Component
     private double _shownBoxCash = double.NaN;
     private int _shownLevelLook = -1;
     private string _itemSprite = FactoryScreenSprites.ItemGeneric;
+    private string? _openPrefix;
 
     public FloorGameController()
     {
@@ -197,14 +198,15 @@ public sealed class FloorGameController : Component
     private void RedrawCashPrice()
     {
         bool can = _app.HasEnoughCash(_koFloor.coinsToOpenFloor, Coin);
-        parts.CashButtonLabel.Text = TextKeys.OpenFloor.Localized() + "  " + GameController.CoinText(Coin) + " " + _koFloor.coinsToOpenFloor.ToGameString();
+        _openPrefix ??= TextKeys.OpenFloor.Localized() + "  " + _gameController.CashPrefix;
+        GameNumberText.SetAmount(parts.CashButtonLabel, _openPrefix, _koFloor.coinsToOpenFloor);
         parts.CashButtonLabel.Color = can ? Engine.Color.White : GameSceneStyle.NotAffordable;
     }
 
     private void SetSuperCashCloseButton()
     {
         if (_koFactory.GetInactivePerSecond() <= 0) return;
-        parts.SupercashButtonLabel.Text = GameController.CoinText(CashResearchAndMoreType.SuperCash) + " " + GetCurrentSupercashToOpen().ToGameString();
+        GameNumberText.SetAmount(parts.SupercashButtonLabel, GameController.SuperCashPrefix, GetCurrentSupercashToOpen());
     }
 
     /// <summary>About 300 seconds of the factory's offline income per super cash, between 10 and 1200.</summary>
@@ -451,7 +453,7 @@ public sealed class FloorGameController : Component
         else if (cash != _shownBoxCash)
         {
             _shownBoxCash = cash;
-            parts.ItemBoxCashCount.Text = _gameController.CashText(cash);
+            GameNumberText.SetAmount(parts.ItemBoxCashCount, _gameController.CashPrefix, cash);
         }
         var elevator = _koFactory.koElevator;
         double capacity = elevator.GetLoadElevatorOrForklift(elevator.level);

@@ -367,7 +367,7 @@ public sealed partial class GameController : Component
             if (cash != _shownWallet)
             {
                 _shownWallet = cash;
-                _parts.WalletText.Text = CoinText(type) + " " + cash.ToGameString();
+                GameNumberText.SetAmount(_parts.WalletText, CashPrefix, cash);
             }
         }
         else if (type == CashResearchAndMoreType.SuperCash)
@@ -376,7 +376,7 @@ public sealed partial class GameController : Component
             if (super != _shownSuper)
             {
                 _shownSuper = super;
-                _parts.SuperCashText.Text = CoinText(type) + " " + super.ToGameString();
+                GameNumberText.SetAmount(_parts.SuperCashText, SuperCashPrefix, super);
             }
         }
         CheckIfNewStuff();
@@ -389,6 +389,12 @@ public sealed partial class GameController : Component
     // --- texts -----------------------------------------------------------------------
 
     public static string CoinText(CashResearchAndMoreType kind) => CommonStatic.GetCoinTypeImageText(kind);
+
+    /// <summary>The sector coin's icon and a space, ahead of an amount.</summary>
+    public string CashPrefix => _cashPrefix ??= CoinText(_koSector.coinType) + " ";
+    private string? _cashPrefix;
+
+    public static readonly string SuperCashPrefix = CoinText(CashResearchAndMoreType.SuperCash) + " ";
 
     /// <summary>An amount in the sector's coin, as the widgets show it.</summary>
     public string CashText(double amount) => CoinText(_koSector.coinType) + " " + amount.ToGameString();

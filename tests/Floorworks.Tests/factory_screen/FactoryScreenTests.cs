@@ -348,3 +348,39 @@ public class KeyboardPlayTests
         Assert.True(screen.forkliftsController.ForkliftClickedPending);
     }
 }
+
+public class GameNumberTextTests
+{
+    [Theory]
+    [InlineData(0d)]
+    [InlineData(-5d)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(0.0005)]
+    [InlineData(7.25)]
+    [InlineData(998.6)]
+    [InlineData(999d)]
+    [InlineData(1500d)]
+    [InlineData(151_000d)]
+    [InlineData(9.99e9)]
+    [InlineData(3.7e20)]
+    [InlineData(1e300)]
+    [InlineData(double.MaxValue)]
+    public void Written_in_place_it_reads_as_the_game_number(double amount)
+    {
+        Span<char> buffer = stackalloc char[64];
+        int n = Floorworks.FactoryScreen.GameNumberText.Format(amount, buffer);
+        Assert.Equal(amount.ToGameString(), new string(buffer[..n]));
+    }
+
+    [Fact]
+    public void A_label_gets_a_new_string_only_when_the_shown_text_changes()
+    {
+        var label = new Label();
+        Floorworks.FactoryScreen.GameNumberText.SetAmount(label, "x ", 12_340);
+        var first = label.Text;
+        Assert.Equal("x " + 12_340d.ToGameString(), first);
+        Floorworks.FactoryScreen.GameNumberText.SetAmount(label, "x ", 12_341);
+        Assert.Same(first, label.Text);
+    }
+}
