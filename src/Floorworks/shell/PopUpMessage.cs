@@ -114,9 +114,10 @@ public sealed class RibbonController : Component
         subtitleAnimator?.SetBool(ShouldAnim, false);
         if (model == null) return;
         subtitleContainer.SetActive(true);
-        _timeLeftController?.Remove();
-        _timeLeftController = subtitle.Node.AddComponent(new TimeLeftController { text = subtitle });
-        _timeLeftController.SetAndStart(null, finishText, model, prefix);
+        // One countdown per ribbon: the running one stops and forgets its listeners first.
+        _timeLeftController ??= subtitle.Node.AddComponent(new TimeLeftController { text = subtitle });
+        _timeLeftController.Remove();
+        _timeLeftController.SetAndStart(subtitle, finishText, model, prefix);
         if (timeFinishEvent != null)
             _timeLeftController.timeFinishEvent.Add(() =>
             {
