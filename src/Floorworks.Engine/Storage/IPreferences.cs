@@ -15,6 +15,28 @@ public interface IPreferences
     void SetFloat(string key, float value);
     void DeleteKey(string key);
 
+    /// <summary>
+    /// Sets a text that is one JSON object or array, given as UTF-8, so a store can keep and write
+    /// it without building a string. It reads back through <see cref="GetString"/> like any text.
+    /// Throws <see cref="ArgumentException"/> when the bytes are not UTF-8 or not bracketed as an
+    /// object or array; the grammar inside is the reader's to check.
+    /// </summary>
+    void SetRawJson(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!RawJson.IsFramed(utf8)) throw new ArgumentException($"The value of '{key}' is not a JSON object or array in UTF-8", nameof(utf8));
+        SetString(key, System.Text.Encoding.UTF8.GetString(utf8));
+    }
+
+    /// <summary>
+    /// The UTF-8 bytes of a text kept as raw JSON, valid until the key is set or deleted; false
+    /// when the key holds anything else (read it with <see cref="GetString"/> then).
+    /// </summary>
+    bool TryGetRawJson(string key, out ReadOnlyMemory<byte> utf8)
+    {
+        utf8 = default;
+        return false;
+    }
+
     /// <summary>Writes everything durably (atomic replace, previous copy kept as backup).</summary>
     void Flush();
 

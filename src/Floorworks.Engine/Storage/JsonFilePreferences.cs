@@ -16,6 +16,9 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly TimeProvider _time;
     private readonly PreferenceValues _values;
     private readonly List<string> _setAside = new();
+    // Each plain text's escaped entry, kept so an unchanged text is not escaped again at every flush.
+    private readonly Dictionary<string, byte[]> _encoded = new(StringComparer.Ordinal);
+    private readonly System.Buffers.ArrayBufferWriter<byte> _fileBuffer = new(4096);
     private bool _dirty;
 
     /// <summary>
@@ -50,11 +53,21 @@ public sealed class JsonFilePreferences : IPreferences
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
 
+    /// <summary>A text that is one well-formed JSON object or array is kept as raw JSON, written into the file unescaped.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceValue.Of(value));
+        var raw = RawJson.TryFrom(value);
+        Set(key, raw != null ? PreferenceValue.Of(raw) : PreferenceValue.Of(value));
     }
+
+    public void SetRawJson(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!RawJson.IsFramed(utf8)) throw new ArgumentException($"The value of '{key}' is not a JSON object or array in UTF-8", nameof(utf8));
+        Set(key, PreferenceValue.Of(new RawJson(utf8.ToArray())));
+    }
+
+    public bool TryGetRawJson(string key, out ReadOnlyMemory<byte> utf8) => _values.TryGetRawJson(key, out utf8);
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
@@ -63,12 +76,14 @@ public sealed class JsonFilePreferences : IPreferences
     {
         if (!_values.HasKey(key)) return;
         _values.Delete(key);
+        _encoded.Remove(key);
         _dirty = true;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         _values.Set(key, value);
+        _encoded.Remove(key);
         _dirty = true;
     }
 
@@ -80,7 +95,9 @@ public sealed class JsonFilePreferences : IPreferences
     public void Flush()
     {
         if (!_dirty) return;
-        byte[] bytes = _values.ToJson();
+        _fileBuffer.ResetWrittenCount();
+        _values.WriteTo(_fileBuffer, _encoded);
+        var bytes = _fileBuffer.WrittenSpan;
         bool oldFileMoved = false;
         try
         {

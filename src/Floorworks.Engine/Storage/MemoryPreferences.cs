@@ -38,6 +38,14 @@ public sealed class MemoryPreferences : IPreferences
         Set(key, PreferenceValue.Of(value));
     }
 
+    public void SetRawJson(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!RawJson.IsFramed(utf8)) throw new ArgumentException($"The value of '{key}' is not a JSON object or array in UTF-8", nameof(utf8));
+        Set(key, PreferenceValue.Of(new RawJson(utf8.ToArray())));
+    }
+
+    public bool TryGetRawJson(string key, out ReadOnlyMemory<byte> utf8) => _values.TryGetRawJson(key, out utf8);
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
 

@@ -27,7 +27,6 @@ public sealed partial class AppController : Component
         AdsRewarded.ResetShared();
     }
 
-    private readonly string _jsonName = "game_";
     private readonly GameServices _services;
 
     public KoGame koGame = null!;
@@ -170,8 +169,7 @@ public sealed partial class AppController : Component
         if (koGame == null) return;
         try
         {
-            _services.Preferences.SetString(_jsonName, GameSave.ToJson(koGame));
-            _services.Preferences.Flush();
+            GameSave.Save(_services.Preferences, koGame);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StorageException)
         {

@@ -57,6 +57,93 @@ public class JsonFilePreferencesTests : IDisposable
         Assert.Equal(9, back.GetInt("missing", 9));
     }
 
+    public static TheoryData<string, bool> Texts => new()
+    {
+        // text                                                       | kept as raw JSON
+        { "{\"cash\":1.5e300,\"name\":\"Zoë \\\"«x»\\\"\",\"list\":[[],{}]}", true },
+        { "[1, {\"a\" : null}\n, \"\\u00e9\"]", true },
+        { "{}", true },
+        { "{\"a\":}", false },
+        { "{\"a\":1}{\"b\":2}", false },
+        { "{\"a\":1} ", false },
+        { " {\"a\":1}", false },
+        { "{\"deep\":" + new string('[', 70) + new string(']', 70) + "}", false },
+        { "[\"plain text in brackets]", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void A_text_that_is_JSON_is_embedded_unescaped_and_reads_back_exactly(string text, bool raw)
+    {
+        var prefs = Open();
+        prefs.SetString("a_before", "x");
+        prefs.SetString("game_", text);
+        prefs.SetInt("z_after", 3);
+        prefs.Flush();
+
+        Assert.Equal(raw, prefs.TryGetRawJson("game_", out var bytes));
+        string file = File.ReadAllText(StorePath);
+        if (raw)
+        {
+            Assert.Equal(text, System.Text.Encoding.UTF8.GetString(bytes.Span));
+            Assert.Contains("\"json\":" + text + "}", file);
+            Assert.StartsWith("{\"format\":2,", file);
+        }
+
+        // A second flush of a changed neighbour writes the text from what was kept, not anew.
+        prefs.SetInt("z_after", 4);
+        prefs.Flush();
+        var back = Open();
+        Assert.Equal(StoreOpenOutcome.Clean, back.OpenOutcome);
+        Assert.Equal(text, back.GetString("game_"));
+        Assert.Equal(raw, back.TryGetRawJson("game_", out _));
+        Assert.Equal("x", back.GetString("a_before"));
+        Assert.Equal(4, back.GetInt("z_after"));
+        Assert.Equal(0, back.GetInt("game_"));
+        Assert.True(back.TryGetBackupString("game_", out var backup));
+        Assert.Equal(back.GetString("game_"), backup);
+    }
+
+    [Fact]
+    public void SetRawJson_keeps_the_bytes_and_refuses_what_it_cannot_frame()
+    {
+        var prefs = Open();
+        prefs.SetRawJson("game_", "{\"a\": [1, 2]}"u8);
+        prefs.SetRawJson("second", "[{\"b\":\"é\"}]"u8);
+        prefs.SetString("torn", "{\"a\":\"\uD83D\"}"); // no UTF-8 for a lone surrogate: stays an escaped text
+        prefs.Flush();
+
+        var back = Open();
+        Assert.True(back.TryGetRawJson("game_", out var bytes));
+        Assert.True(bytes.Span.SequenceEqual("{\"a\": [1, 2]}"u8));
+        Assert.Equal("[{\"b\":\"é\"}]", back.GetString("second"));
+        Assert.False(back.TryGetRawJson("torn", out _));
+        Assert.StartsWith("{\"a\":\"", back.GetString("torn"));
+
+        foreach (var bad in new[] { ""u8.ToArray(), "1"u8.ToArray(), "{\"a\":1"u8.ToArray(), "x{}"u8.ToArray(), new byte[] { (byte)'[', 0xC3, (byte)']' } })
+        {
+            Assert.Throws<ArgumentException>(() => back.SetRawJson("game_", bad));
+            Assert.Throws<ArgumentException>(() => new MemoryPreferences().SetRawJson("game_", bad));
+        }
+        Assert.Equal("{\"a\": [1, 2]}", back.GetString("game_"));
+    }
+
+    [Fact]
+    public void A_store_written_before_texts_were_embedded_reads_and_is_rewritten_embedded()
+    {
+        File.WriteAllText(StorePath, "{\"format\":1,\"entries\":{\"Sound\":{\"int\":1},\"game_\":{\"string\":\"{\\\"version\\\":4}\"}}}");
+
+        var prefs = Open();
+        Assert.Equal(StoreOpenOutcome.Clean, prefs.OpenOutcome);
+        Assert.Equal("{\"version\":4}", prefs.GetString("game_"));
+        Assert.False(prefs.TryGetRawJson("game_", out _));
+        prefs.SetString("game_", prefs.GetString("game_"));
+        prefs.Flush();
+
+        Assert.Equal("{\"format\":2,\"entries\":{\"Sound\":{\"int\":1},\"game_\":{\"bytes\":13,\"json\":{\"version\":4}}}}", File.ReadAllText(StorePath));
+        Assert.True(Open().TryGetRawJson("game_", out _));
+    }
+
     [Fact]
     public void A_flush_keeps_the_previous_file_as_the_backup_and_a_flush_without_changes_keeps_it()
     {
@@ -117,6 +204,14 @@ public class JsonFilePreferencesTests : IDisposable
     [InlineData("{\"format\":1,\"entries\":{\"game_\":{\"string\":\"a\",\"int\":1}}}")]
     [InlineData("{\"format\":1,\"entries\":{\"game_\":\"bare\"}}")]
     [InlineData("{\"format\":1,\"entries\":{\"game_\":{\"string\":\"cut")]
+    [InlineData("{\"format\":2,\"entries\":{\"game_\":{\"bytes\":7,\"json\":{\"a\":[1,")]
+    [InlineData("{\"format\":2,\"entries\":{\"game_\":{\"bytes\":99,\"json\":{\"a\":1}}}}")]
+    [InlineData("{\"format\":2,\"entries\":{\"game_\":{\"bytes\":5,\"json\":{\"a\":1}}}}")]
+    [InlineData("{\"format\":2,\"entries\":{\"game_\":{\"bytes\":7,\"json\":{\"a\":1}}}}trailing")]
+    [InlineData("{\"format\":2,\"entries\":{\"game_\":{\"bytes\":7,\"json\":{\"a\":1},\"int\":1}}}")]
+    [InlineData("{\"format\":2,\"entries\":{\"game_\":{\"bytes\":7}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"game_\":{\"bytes\":7,\"json\":{\"a\":1}}}}")]
+    [InlineData("{\"format\":3,\"entries\":{}}")]
     public void A_corrupt_file_is_kept_aside_and_the_backup_loads(string corrupt)
     {
         File.WriteAllText(StorePath, corrupt);

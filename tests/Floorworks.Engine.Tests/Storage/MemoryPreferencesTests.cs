@@ -18,4 +18,21 @@ public class MemoryPreferencesTests
         Assert.Equal("one", backup);
         Assert.Equal(2, prefs.FlushCount);
     }
+
+    [Fact]
+    public void Raw_json_reads_back_as_its_text_and_survives_a_reopen()
+    {
+        var prefs = new MemoryPreferences();
+        byte[] json = "{\"a\":[1]}"u8.ToArray();
+        prefs.SetRawJson("game_", json);
+        json[2] = (byte)'b'; // the store keeps its own copy
+        prefs.Flush();
+
+        var back = prefs.Reopen();
+        Assert.Equal("{\"a\":[1]}", back.GetString("game_"));
+        Assert.True(back.TryGetRawJson("game_", out var bytes));
+        Assert.Equal("{\"a\":[1]}", System.Text.Encoding.UTF8.GetString(bytes.Span));
+        prefs.SetString("game_", "{\"a\":[1]}");
+        Assert.False(prefs.TryGetRawJson("game_", out _));
+    }
 }

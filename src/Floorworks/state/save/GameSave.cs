@@ -109,10 +109,29 @@ public static class GameSave
         }
     }
 
-    /// <summary>Writes the whole game under "game_" and flushes the store to disk.</summary>
+    public static bool TryFromUtf8(ReadOnlySpan<byte> utf8, out KoGame game, out string problem)
+    {
+        try
+        {
+            game = FromUtf8(utf8);
+            problem = "";
+            return true;
+        }
+        catch (SaveFormatException e)
+        {
+            game = null!;
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole game under "game_" and flushes the store to disk. The text goes to the
+    /// store as UTF-8, never as a string.
+    /// </summary>
     public static void Save(IPreferences preferences, KoGame game)
     {
-        preferences.SetString(Key, ToJson(game));
+        preferences.SetRawJson(Key, ToUtf8(game));
         preferences.Flush();
     }
 
@@ -128,9 +147,15 @@ public static class GameSave
         if (!preferences.HasKey(Key))
             return new SaveLoadResult { Outcome = SaveLoadOutcome.NewGame, Game = NewGame(createNewGame), StoreOutcome = store };
 
-        string text = preferences.GetString(Key);
-        if (TryFromJson(text, out var game, out string problem))
+        // The store hands over the save's bytes when it keeps them as they are; a store written
+        // before that, or another kind of store, gives the text.
+        bool read = preferences.TryGetRawJson(Key, out var utf8)
+            ? TryFromUtf8(utf8.Span, out var game, out string problem)
+            : TryFromJson(preferences.GetString(Key), out game, out problem);
+        if (read)
             return new SaveLoadResult { Outcome = SaveLoadOutcome.Loaded, Game = game, NeedsMigration = NeedsMigration(game), StoreOutcome = store };
+
+        string text = preferences.GetString(Key);
 
         EngineLog.Warning($"The save could not be read: {problem}");
         var keptAside = new List<string>();
