@@ -64,7 +64,13 @@ public sealed class JsonFilePreferences : IPreferences
     public void SetRawJson(string key, ReadOnlySpan<byte> utf8)
     {
         if (!RawJson.IsFramed(utf8)) throw new ArgumentException($"The value of '{key}' is not a JSON object or array in UTF-8", nameof(utf8));
-        Set(key, PreferenceValue.Of(new RawJson(utf8.ToArray())));
+        // A save comes every half minute at the same size or so: writing it into the key's own
+        // array leaves no large garbage behind (collecting it would stall a frame). The bytes
+        // handed out by TryGetRawJson are only promised until the key is set again.
+        byte[]? array = _values.GetRawJson(key)?.OwnArray;
+        if (array == null || array.Length < utf8.Length) array = new byte[utf8.Length + utf8.Length / 8];
+        utf8.CopyTo(array);
+        Set(key, PreferenceValue.Of(new RawJson(array.AsMemory(0, utf8.Length), ownArray: array)));
     }
 
     public bool TryGetRawJson(string key, out ReadOnlyMemory<byte> utf8) => _values.TryGetRawJson(key, out utf8);

@@ -16,13 +16,17 @@ internal sealed class RawJson
 {
     private string? _text;
 
-    public RawJson(ReadOnlyMemory<byte> utf8, string? text = null)
+    public RawJson(ReadOnlyMemory<byte> utf8, string? text = null, byte[]? ownArray = null)
     {
         Utf8 = utf8;
         _text = text;
+        OwnArray = ownArray;
     }
 
     public ReadOnlyMemory<byte> Utf8 { get; }
+
+    /// <summary>The array under <see cref="Utf8"/> when nothing else uses it (not a slice of a whole file), so the next value of the key may reuse it.</summary>
+    public byte[]? OwnArray { get; }
 
     public string Text => _text ??= Encoding.UTF8.GetString(Utf8.Span);
 
@@ -115,6 +119,9 @@ internal sealed class PreferenceValues
         utf8 = found ? v.Raw!.Utf8 : default;
         return found;
     }
+
+    public RawJson? GetRawJson(string key) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Json ? v.Raw : null;
 
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;

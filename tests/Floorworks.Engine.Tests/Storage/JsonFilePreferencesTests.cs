@@ -126,6 +126,15 @@ public class JsonFilePreferencesTests : IDisposable
             Assert.Throws<ArgumentException>(() => new MemoryPreferences().SetRawJson("game_", bad));
         }
         Assert.Equal("{\"a\": [1, 2]}", back.GetString("game_"));
+
+        // Each new value of the key is its own text, however long the one before was.
+        back.SetRawJson("game_", "[1,2,3,4,5,6,7,8,9]"u8);
+        back.SetRawJson("game_", "[7]"u8);
+        Assert.Equal("[7]", back.GetString("game_"));
+        back.Flush();
+        back.SetRawJson("game_", "[\"a longer text than any array so far\"]"u8);
+        Assert.Equal("[7]", Open().GetString("game_"));
+        Assert.Equal("[\"a longer text than any array so far\"]", back.GetString("game_"));
     }
 
     [Fact]

@@ -105,6 +105,42 @@ public class SaveRecoveryTests
         Assert.True(result.ShouldTellPlayer);
     }
 
+    [Fact]
+    public void Through_the_file_store_a_save_reads_back_and_one_damaged_inside_the_file_falls_back_to_the_previous_save()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "floorworks-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var prefs = new JsonFilePreferences(folder);
+            GameSave.Save(prefs, GameSave.FromJson(Older));
+            GameSave.Save(prefs, GameSave.FromJson(Good));
+
+            var reopened = new JsonFilePreferences(folder);
+            Assert.True(reopened.TryGetRawJson(GameSave.Key, out _));
+            var clean = GameSave.Load(reopened, NewGame);
+            Assert.Equal(SaveLoadOutcome.Loaded, clean.Outcome);
+            Assert.Equal(Good, GameSave.ToJson(clean.Game));
+
+            // The store frames the save by its length, so damage that keeps the length opens
+            // cleanly; the save's own reader finds it.
+            byte[] file = File.ReadAllBytes(prefs.FilePath);
+            int at = file.AsSpan().IndexOf("\"sectors\":["u8);
+            file[at + "\"sectors\":".Length] = (byte)'?';
+            File.WriteAllBytes(prefs.FilePath, file);
+
+            var damaged = new JsonFilePreferences(folder);
+            var result = GameSave.Load(damaged, NewGame);
+            Assert.Equal(StoreOpenOutcome.Clean, damaged.OpenOutcome);
+            Assert.Equal(SaveLoadOutcome.RecoveredFromBackup, result.Outcome);
+            Assert.Equal(Older, GameSave.ToJson(result.Game));
+            Assert.StartsWith("{\"sectors\":?", File.ReadAllText(Assert.Single(result.KeptAside)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>A store whose folder refuses the kept-aside file (full or read-only disk).</summary>
     private sealed class NoKeepAside : IPreferences
     {

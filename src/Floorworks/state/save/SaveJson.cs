@@ -192,7 +192,9 @@ internal static class SaveReader
                 r.Skip();
                 continue;
             }
-            length = r.CopyString(buffer);
+            // Field names are plain ASCII: widening the bytes is several times cheaper than decoding.
+            if (r.ValueIsEscaped || System.Text.Ascii.ToUtf16(r.ValueSpan, buffer, out length) != System.Buffers.OperationStatus.Done)
+                length = r.CopyString(buffer);
             r.Read();
             return true;
         }
