@@ -19,6 +19,19 @@ public class SaveFileTests
     }
 
     [Fact]
+    public void A_late_game_written_sector_by_sector_side_by_side_is_the_text_of_one_writer()
+    {
+        var game = LateGame.Build();
+        game.sectors.Insert(1, null!);
+        game.koEventSector = null!;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer)) game.WriteJson(w);
+
+        Assert.Equal(Encoding.UTF8.GetString(buffer.WrittenSpan), GameSave.ToJson(game));
+        Assert.Equal(GameSave.ToJson(game), GameSave.ToJson(game)); // the buffers are reused from one save to the next
+    }
+
+    [Fact]
     public void Every_stored_field_of_every_record_is_written_and_not_stored_ones_are_not()
     {
         // One record of each kind, written alone: its keys must be exactly its stored fields, in order.

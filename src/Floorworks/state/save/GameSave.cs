@@ -55,15 +55,25 @@ public static class GameSave
 
     [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
     [ThreadStatic] private static Utf8JsonWriter? _writer;
+    private static readonly JsonWriterOptions WriterOptions = new() { SkipValidation = true };
 
     /// <summary>The save text as UTF-8. The span is valid until the next call on this thread.</summary>
     public static ReadOnlySpan<byte> ToUtf8(KoGame game)
     {
         var buffer = _buffer ??= new ArrayBufferWriter<byte>(256 * 1024);
         buffer.ResetWrittenCount();
-        var w = _writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { SkipValidation = true });
+        var w = _writer ??= new Utf8JsonWriter(buffer, WriterOptions);
         w.Reset(buffer);
-        game.WriteJson(w);
+        var parts = SaveWriter.Parts;
+        parts.Prepare(game, WriterOptions);
+        try
+        {
+            game.WriteJson(w);
+        }
+        finally
+        {
+            parts.Clear();
+        }
         w.Flush();
         return buffer.WrittenSpan;
     }

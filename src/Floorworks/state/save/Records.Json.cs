@@ -17,14 +17,19 @@ public partial class KoGame
 
     private protected void WriteKoGameFields(Utf8JsonWriter w)
     {
-        SaveWriter.List(w, "sectors"u8, sectors, static (w, x) => x.WriteJson(w));
+        // The sectors may have been written ahead, side by side (SaveParts).
+        var parts = SaveWriter.PartsFor(this);
+        if (parts != null) parts.WriteSectors(w, "sectors"u8);
+        else SaveWriter.List(w, "sectors"u8, sectors, static (w, x) => x.WriteJson(w));
         SaveWriter.List(w, "userBoosts"u8, userBoosts, static (w, x) => x.WriteJson(w));
         w.WritePropertyName("koExpedition"u8);
         SaveWriter.Or(koExpedition).WriteJson(w);
         w.WritePropertyName("koEventSector"u8);
-        SaveWriter.Or(koEventSector).WriteJson(w);
+        if (parts != null) parts.WriteEventSector(w);
+        else SaveWriter.Or(koEventSector).WriteJson(w);
         w.WritePropertyName("koWarehouseSector"u8);
-        SaveWriter.Or(koWarehouseSector).WriteJson(w);
+        if (parts != null) parts.WriteWarehouseSector(w);
+        else SaveWriter.Or(koWarehouseSector).WriteJson(w);
         w.WritePropertyName("koCash"u8);
         SaveWriter.Or(koCash).WriteJson(w);
         w.WritePropertyName("koDailyReward"u8);

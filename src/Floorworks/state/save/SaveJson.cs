@@ -20,6 +20,13 @@ public sealed class SaveFormatException : Exception
 /// </summary>
 internal static class SaveWriter
 {
+    [ThreadStatic] private static SaveParts? _parts;
+
+    /// <summary>The sectors written ahead for this game by <see cref="GameSave.ToUtf8"/> on this thread, if any.</summary>
+    internal static SaveParts? PartsFor(KoGame game) => _parts != null && _parts.IsFor(game) ? _parts : null;
+
+    internal static SaveParts Parts => _parts ??= new SaveParts();
+
     internal static void String(Utf8JsonWriter w, ReadOnlySpan<byte> name, string? value) =>
         w.WriteString(name, value ?? "");
 
