@@ -62,6 +62,7 @@ public sealed class ElevatorController : Component
     private double _waitLength;
     private int _stopFloor;
     private double _loadBefore;
+    private double _stopCapacity;
 
     // --- what tests and the screen read ---
 
@@ -283,18 +284,20 @@ public sealed class ElevatorController : Component
         var elevator = _koElevator!;
         _loadBefore = elevator.currentLoad;
         double box = BoxCash(floor), load = elevator.currentLoad;
-        double seconds = LoadAtStop(ref box, ref load, Capacity, LoadingSpeed);
+        // The stop is judged by the capacity it loaded to, even if a boost starts or ends meanwhile.
+        _stopCapacity = Capacity;
+        double seconds = LoadAtStop(ref box, ref load, _stopCapacity, LoadingSpeed);
         SetBoxCash(floor, box);
         elevator.currentLoad = load;
         _waitLeft = _waitLength = seconds;
-        view?.BeginStop(_loadBefore, load, Capacity, _cashType);
+        view?.BeginStop(_loadBefore, load, _stopCapacity, _cashType);
     }
 
     private void EndLoading()
     {
         var elevator = _koElevator!;
         _yPlus.Value = elevator.GetMovementSpeed(elevator.level) * Factor;
-        double capacity = Capacity;
+        double capacity = _stopCapacity;
         SetItemElevatorCashCount(capacity);
         view?.EndStop(elevator.currentLoad, capacity, _cashType);
         floorVisitedEvent.Invoke(_stopFloor, false);

@@ -128,6 +128,21 @@ public class ElevatorTests
         line.RunUntil(() => line.Visits.Count >= 8);
     }
 
+    [Theory]
+    [InlineData(KoSupervisorAction.SupervisorActionType.LoadSize, 350, 0.1 + 7.0)]      // carries 3.5 capacities, at the same speed
+    [InlineData(KoSupervisorAction.SupervisorActionType.LoadingSpeed, 100, 0.1 + 2.0 / 3.5)]
+    public void A_boosting_supervisor_changes_what_a_stop_carries_or_how_long_it_lasts(
+        KoSupervisorAction.SupervisorActionType action, double carried, double seconds)
+    {
+        var line = new ElevatorLine(capacity: 100, loadingSpeed: 50, forklifts: 0);
+        line.PutInBox(0, 1000);
+        EconomyBoost.Boosting(line.Factory.koElevator, action, 3.5f);
+        line.RunUntil(() => line.Visits.Count == 2);
+        Assert.Equal(carried, line.Cabin.currentLoad, 6);
+        double stopped = (line.Visits[1].Step - line.Visits[0].Step) * ElevatorLine.Step;
+        Assert.InRange(stopped, seconds - 1e-6, seconds + ElevatorLine.Step + 1e-6);
+    }
+
     [Fact]
     public void A_speed_boost_takes_effect_after_the_next_stop()
     {
