@@ -23,7 +23,14 @@ public abstract class SceneController : Component
     /// <summary>Seconds between asking for the hand and showing it.</summary>
     public const float HandDelay = 1f;
 
-    public Node canvas = null!;
+    private Node? _canvas;
+
+    /// <summary>The scene's interface root; the controller's own node unless set.</summary>
+    public Node canvas
+    {
+        get => _canvas ?? Node;
+        set => _canvas = value;
+    }
 
     /// <summary>The hand's template; without one the game's own painted hand is built.</summary>
     public Node? handTemplate;
@@ -32,11 +39,6 @@ public abstract class SceneController : Component
     public Node? InstantiateHand;
 
     private Routine? _handRoutine;
-
-    protected override void OnCreated()
-    {
-        canvas ??= Node;
-    }
 
     /// <summary>
     /// Shows the hand over <paramref name="posRect"/> as a child of <paramref name="parentRect"/>
