@@ -105,6 +105,15 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
             Shot("dialog_long_texts.png");
             texts.CurrentLanguage = "en";
 
+            // A reward of two things, with the way into research.
+            foreach (var child in screen.Node.Children.ToList())
+                if (child.Name is GenericDialogBuilder.ObjectName or UIManagerGeneral.PopUpObjectName) child.Destroy();
+            AppController.Instance.uiManagerGeneral.ShowRewardedDialog(screen, RewardedScreenController.RewardScreenType.TwoItems,
+                TextKeys.YouUnlocked.Localized(), host.Runtime.Sprites.Find("textmesh_note"), "+250", host.Runtime.Sprites.Find("textmesh_re_gold"), null, true);
+            Frames(40);
+            Shot("rewarded.png");
+            screen.Node.FindChild(RewardedDialogBuilder.ObjectName)?.Destroy();
+
             // The supervisor view in its three states, side by side over the factory.
             screen.Node.FindChild(GenericDialogBuilder.ObjectName)?.Destroy();
             AppController.Instance.GetCurrentFactory()!.tutorialStep = KoFactory.TutorialStep.Step5Finish;

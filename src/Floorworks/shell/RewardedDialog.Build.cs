@@ -39,6 +39,9 @@ public static class RewardedDialogBuilder
         animNode.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, 500), new Vector2(size.X - 2 * pad, 110));
         var animText = Ui.OutlinedLabel(animNode, "", ShellStyle.Title);
         animText.Wrap = false;
+        animText.Color = ShellStyle.Gold;
+        animText.OutlineColor = ShellStyle.GoldOutline;
+        animText.OutlineWidth = 4;
         animNode.AddComponent(new Animator()).Play(Clip.Custom(0.45f, ClipChannels.Scale | ClipChannels.Alpha,
             e => AnimValues.Rest with { Scale = 0.6f + 0.4f * e, Alpha = e }, ease: Ease.OutCubic));
 

@@ -20,6 +20,7 @@ public static class ShellStyle
     public static readonly Color Ink = Color.Html("#2B2D42");
     public static readonly Color InkSoft = Color.Html("#5A4A3F");
     public static readonly Color Gold = Color.Html("#F6C343");
+    public static readonly Color GoldOutline = Color.Html("#7A4A0E");
     public static readonly Color SkyTop = Color.Html("#8FD3FF");
     public static readonly Color SkyBottom = Color.Html("#D6F0FF");
     public static readonly Color Backdrop = new(20, 16, 30, 150);
