@@ -76,6 +76,7 @@ public sealed class FloorGameController : Component
     public float FinalItemSpeed => _finalItemSpeed;
 
     public LevelButtonController levelButtonController => parts.LevelButton;
+    public SupervisorController supervisorController => parts.SupervisorView;
     public Label itemBoxCashCount => parts.ItemBoxCashCount;
     public Node toElevatorAnimObject => parts.ToElevatorAnimObject;
 
@@ -141,6 +142,7 @@ public sealed class FloorGameController : Component
                 parts.LevelClose.SetActive(false);
                 DropClosedListener();
                 SetOpenFloor();
+                parts.SupervisorView.InitSupervisor(_koFloor.supervisorSelected);
                 break;
             case FloorState.CloseWithButtons:
                 parts.LevelOpen.SetActive(false);

@@ -23,6 +23,7 @@ public sealed partial class GameController
         _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
         RemoveTutorialHand();
         if (_hooks.openMap != null) _hooks.openMap(this);
+        else if (_app.uiManagerGeneral is { } ui && ui.StartScene(Shell.SceneType.MenuScene)) ui.HideGameScene();
         else NotOpenYet();
     }
 
@@ -34,6 +35,7 @@ public sealed partial class GameController
     {
         _app.openShopDirectlyIn = type;
         if (_hooks.openShop != null) _hooks.openShop(this, type);
+        else if (_app.uiManagerGeneral is { } ui && Runtime?.Scenes.IsRegistered(Shell.SceneNames.Of(Shell.SceneType.ShopScene)) == true) ui.StartShopClicked();
         else NotOpenYet();
     }
 
@@ -44,7 +46,30 @@ public sealed partial class GameController
         else NotOpenYet();
     }
 
-    public void SupervisorsBottomBarClicked() => OpenSupervisorDialog(null);
+    /// <summary>Asks once, then starts every supervisor that is ready: the dock's, the elevator's, then each floor's.</summary>
+    public void SupervisorsBottomBarClicked()
+    {
+        _app.PlaySound(SoundType.Open);
+        if (_app.uiManagerGeneral is not { } ui)
+        {
+            BoostAllSupervisors();
+            return;
+        }
+        ui.ShowGenericDialog(this, Shell.GenericDialogController.GenericDialogType.TwoButtons,
+            TextKeys.SupervisorsTitle.Localized(), TextKeys.SupervisorsActivate.Localized(), true, "generic_dialog_13",
+            null, null, BoostAllSupervisors, null);
+    }
+
+    public void BoostAllSupervisors()
+    {
+        _parts.ForkliftSupervisor.BoostSupervisorButtonClicked();
+        _parts.ElevatorSupervisor.BoostSupervisorButtonClicked();
+        foreach (var floor in _floorControllers) floor.supervisorController.BoostSupervisorButtonClicked();
+    }
+
+    public void SupervisorElevatorClicked() => OpenSupervisorDialog(_koFactory.koElevator);
+
+    public void SupervisorForkliftClicked() => OpenSupervisorDialog(_koFactory.koForklift);
 
     public void OpenSupervisorDialog(KoFloor? unit)
     {

@@ -21,7 +21,7 @@ namespace Floorworks.FactoryScreen;
 /// </list>
 /// The waits of the line (machine, worker, loading, unloading) run on game time between frames.
 /// </remarks>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Shell.SceneController
 {
     public const string OpenDoors = "open_doors";
 
@@ -54,6 +54,8 @@ public sealed partial class GameController : Component
     public KoFactory KoFactory => _koFactory;
     public IReadOnlyList<FloorGameController> Floors => _floorControllers;
     public LevelButtonController elevatorLevelButtonController => _parts.ElevatorLevelButton;
+    public SupervisorController elevatorSupervisorController => _parts.ElevatorSupervisor;
+    public SupervisorController forkliftSupervisorController => _parts.ForkliftSupervisor;
     public LevelButtonController forkliftLevelButtonController => _parts.ForkliftLevelButton;
 
     /// <summary>Name of the factory's item sprite; a factory without its own picture shows a parcel.</summary>
@@ -62,6 +64,9 @@ public sealed partial class GameController : Component
     /// <summary>Set up while the scene is built, so the building has its floors before the first layout.</summary>
     protected override void OnCreated()
     {
+        // Pop-ups and the common dialogs go into the interface, over the building.
+        canvas = _parts.Ui;
+        base.OnCreated();
         _app = AppController.Instance ?? throw new InvalidOperationException("The factory screen needs the application controller.");
         Build();
     }
@@ -122,6 +127,10 @@ public sealed partial class GameController : Component
         _koFactory.koElevator.SetChevronPrices(_factors);
         _koFactory.koForklift.SetChevronPrices(_factors);
         WireTransport();
+        _parts.ElevatorSupervisor.InitSupervisor(_koFactory.koElevator.supervisorSelected);
+        _parts.ForkliftSupervisor.InitSupervisor(_koFactory.koForklift.supervisorSelected);
+        _parts.ElevatorSupervisorButton.clickEvent.Add(SupervisorElevatorClicked);
+        _parts.ForkliftSupervisorButton.clickEvent.Add(SupervisorForkliftClicked);
 
         // 11. the building's height
         SetScrollHeight();
@@ -145,6 +154,11 @@ public sealed partial class GameController : Component
     protected override void Start()
     {
         _started = true;
+        // The supervisor views find their pictures through the runtime, which the scene has only now.
+        _parts.ElevatorSupervisor.InitSupervisor(_koFactory.koElevator.supervisorSelected);
+        _parts.ForkliftSupervisor.InitSupervisor(_koFactory.koForklift.supervisorSelected);
+        foreach (var floor in _floorControllers)
+            if (floor.KoFloor.floorState == FloorState.Open) floor.supervisorController.InitSupervisor(floor.KoFloor.supervisorSelected);
         if (Runtime != null) Subscribe(Runtime.Input.keyPressedEvent, OnKey);
         // 15. straight to the map after an event ended
         if (_app.openMenuScreenForFinishedEvent)
@@ -272,13 +286,13 @@ public sealed partial class GameController : Component
         if (_koFactory.floorOpen == 0) _koFactory.firstLevelOpenTime.SetDateTime(_app.Context.Clock.GetLocalNow());
         if (_koFactory.floorOpen > 0) _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step4ShopPlusBoostsShown);
         if (_koFactory.floorOpen > 1 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed))
-            ShowTutorialHand(_parts.BottomBarDisableButtons[2]);
+            ShowTutorialHand(_parts.BottomBarDisableButtons[2], _parts.Root);
         if (_koFactory.floorOpen > 2 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step9MapButtonCanBeUsed))
-            ShowTutorialHand(_parts.BottomBarDisableButtons[0]);
+            ShowTutorialHand(_parts.BottomBarDisableButtons[0], _parts.Root);
         if (_koFactory.floorOpen > 3 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step10EventCanBeStarted))
         {
             ShowPopUpMessage("event/new_event".Localized(), false);
-            ShowTutorialHand(_parts.BottomBarDisableButtons[0]);
+            ShowTutorialHand(_parts.BottomBarDisableButtons[0], _parts.Root);
         }
         _app.Analytics.RecordFactoryFloorReached(_koFactory);
         SetScrollHeight();
@@ -399,16 +413,15 @@ public sealed partial class GameController : Component
     /// <summary>An amount in the sector's coin, as the widgets show it.</summary>
     public string CashText(double amount) => CoinText(_koSector.coinType) + " " + amount.ToGameString();
 
+    /// <summary>The scene manager's pop-up message, with a way into the super-cash shop when <paramref name="shopButton"/>.</summary>
     public void ShowPopUpMessage(string text, bool shopButton)
     {
         if (_hooks.showPopUpMessage != null) _hooks.showPopUpMessage(text, shopButton);
+        else if (_app.uiManagerGeneral is { } ui) ui.ShowPopUpMessage(text, this, shopButton, shopButton ? ShopType.Supercash : null);
         else _app.Services.Toasts?.Show(text);
     }
 
-    /// <summary>The tutorial hand comes with the scene-controller base; until then the button it points at flashes.</summary>
-    public void ShowTutorialHand(Node target) => target.GetComponent<Button>()?.Flash(1f);
-
-    public void RemoveTutorialHand() { }
+    public void RemoveTutorialHand() => HideTutorialHand();
 
     // --- focus -----------------------------------------------------------------------
 

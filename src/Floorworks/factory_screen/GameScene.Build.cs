@@ -9,6 +9,8 @@ namespace Floorworks.FactoryScreen;
 public sealed class GameSceneParts
 {
     public required Node Root { get; init; }
+    /// <summary>The bars, the dialogs and the keys help: what the scene manager hides while the map is open.</summary>
+    public required Node Ui { get; init; }
     public required ScrollView Scroll { get; init; }
     /// <summary>The moving content of the scroll view: the sky behind, the building, the elevator layer over it.</summary>
     public required Node ScrollViewContent { get; init; }
@@ -34,6 +36,10 @@ public sealed class GameSceneParts
     /// <summary>The yard where the forklifts drive between the elevator's foot (anchor 0.19) and the store (0.7).</summary>
     public required Node Dock { get; init; }
     public required Node Store { get; init; }
+    public required SupervisorController ElevatorSupervisor { get; init; }
+    public required Button ElevatorSupervisorButton { get; init; }
+    public required SupervisorController ForkliftSupervisor { get; init; }
+    public required Button ForkliftSupervisorButton { get; init; }
     public required LevelButtonController ElevatorLevelButton { get; init; }
     public required LevelButtonController ForkliftLevelButton { get; init; }
     public required Image CanElevator { get; init; }
@@ -73,7 +79,9 @@ public sealed class FloorParts
     public required WorkerView[] Workers { get; init; }
     public required Button[] WorkerButtons { get; init; }
     public required LevelButtonController LevelButton { get; init; }
+    /// <summary>Opens the supervisor dialog of the floor (the character).</summary>
     public required Button SupervisorButton { get; init; }
+    public required SupervisorController SupervisorView { get; init; }
     public required Image[] ToDark { get; init; }
     public required Node Lamp1 { get; init; }
     public required Node Lamp3 { get; init; }
@@ -151,6 +159,8 @@ public static class GameSceneBuilder
         Place(title.Node, S.MainTitle);
         var elevatorLevel = LevelButton(main, "ElevatorLevelButton", S.ElevatorLevelButton);
         var forkliftLevel = LevelButton(main, "ForkliftLevelButton", S.ForkliftLevelButton);
+        var (elevatorSupervisor, elevatorSupervisorButton) = Supervisor(main, S.ElevatorSupervisor);
+        var (forkliftSupervisor, forkliftSupervisorButton) = Supervisor(main, S.ForkliftSupervisor);
         var dock = Place(main.CreateChild("ForkliftDock"), S.Dock);
 
         // Over the building: the shaft where the cabin rides, from the main floor's bottom upwards.
@@ -165,8 +175,12 @@ public static class GameSceneBuilder
         selection.AddComponent(new Image { SpriteName = FactoryScreenSprites.Selection, RaycastTarget = false });
         selection.SetActive(false);
 
+        // The interface over the building, in one object the scene manager can hide while the map is open.
+        var ui = root.CreateChild(Shell.UIManagerGeneral.GameUiName);
+        ui.Rect.Fill();
+
         // Top bar: the sector's coin and super cash, each a way into the shop.
-        var bar = root.CreateChild("TopBar");
+        var bar = ui.CreateChild("TopBar");
         bar.Rect.Stretch(new(0, 0), new(1, 0), new(0, 0), new(0, S.TopBarHeight));
         bar.AddComponent(new Image { SpriteName = GameSprites.PanelDark });
         var cashButton = bar.CreateChild("TopButtonCash");
@@ -183,7 +197,7 @@ public static class GameSceneBuilder
         superText.Node.Rect.Fill();
 
         // Bottom bar: five buttons, each with a cover the tutorial can put over it.
-        var bottomBar = root.CreateChild("BottomBar");
+        var bottomBar = ui.CreateChild("BottomBar");
         bottomBar.Rect.Stretch(new(0, 1), new(1, 1), new(0, -S.BottomBarHeight), Vector2.Zero);
         bottomBar.AddComponent(new Image { SpriteName = GameSprites.PanelDark });
         var buttonsRow = bottomBar.CreateChild("Buttons");
@@ -219,23 +233,25 @@ public static class GameSceneBuilder
             coverNodes[i] = c;
         }
 
-        var dialogs = root.CreateChild("Dialogs");
+        var dialogs = ui.CreateChild("Dialogs");
         dialogs.Rect.Fill();
 
         var hint = Text(bar, "HelpHint", TextKeys.HelpHint.Localized(), S.BarLabelSize, TextAlign.Center);
         hint.Node.Rect.Stretch(new(0.5f, 1), new(0.5f, 1), new(-150, -60), new(150, -22));
         hint.Color = new Color(255, 255, 255, 170);
-        var help = BuildHelp(root);
+        var help = BuildHelp(ui);
 
         var debug = root.CreateChild("DEBUGOBJECT");
         debug.Rect.Fill();
 
         return new GameSceneParts
         {
-            Root = root, Scroll = scroll, ScrollViewContent = content, BuildingContent = building,
+            Root = root, Ui = ui, Scroll = scroll, ScrollViewContent = content, BuildingContent = building,
             SkyFloor = sky, UnderConstruction = uc, UnderConstructionText = ucText, TopFloor = top, MainFloor = main, BottomFloor = bottom,
             FloorTemplate = template, ElevatorShaft = shaft, ElevatorFoot = foot, ElevatorDoors = doors, ElevatorBoxes = footBoxes,
-            CashBottomText = cashBottom, Dock = dock, Store = store, ElevatorLevelButton = elevatorLevel, ForkliftLevelButton = forkliftLevel,
+            CashBottomText = cashBottom, Dock = dock,
+            ElevatorSupervisor = elevatorSupervisor, ElevatorSupervisorButton = elevatorSupervisorButton,
+            ForkliftSupervisor = forkliftSupervisor, ForkliftSupervisorButton = forkliftSupervisorButton, Store = store, ElevatorLevelButton = elevatorLevel, ForkliftLevelButton = forkliftLevel,
             CanElevator = canElevator, CanForklift = canForklift, IconMainFloor = icon, TextMainFloor = title,
             WalletText = wallet, SuperCashText = superText, TopButtonCash = topCash, TopButtonSupercash = topSuper,
             BottomBarButtons = barButtons, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
@@ -294,9 +310,7 @@ public static class GameSceneBuilder
         var boxCash = Text(open, "ItemBoxCashCount", "", S.BoxTextSize, TextAlign.Center, FontFace.ExtraBold);
         Place(boxCash.Node, S.BoxCash);
         var level = LevelButton(open, "LevelButton", S.LevelButton);
-        var supervisorNode = Place(open.CreateChild("Supervisor"), S.Supervisor);
-        supervisorNode.AddComponent(new Image { SpriteName = GameSprites.SupervisorHead, PreserveAspect = true });
-        var supervisor = supervisorNode.AddComponent(new Button());
+        var (supervisorView, supervisor) = Supervisor(open, S.Supervisor);
 
         var close = root.CreateChild("LevelClose");
         close.Rect.Fill();
@@ -323,7 +337,7 @@ public static class GameSceneBuilder
         {
             Root = root, LevelOpen = open, LevelClose = close, EmptyFloor = emptyFloor, ShaftPiece = shaftPiece, ElevatorText = number,
             ToElevatorAnimObject = toElevator, ItemBoxCashCount = boxCash, Box = box, Items = items, Belt = belt, Machine = machine,
-            Workers = workers, WorkerButtons = workerButtons, LevelButton = level, SupervisorButton = supervisor,
+            Workers = workers, WorkerButtons = workerButtons, LevelButton = level, SupervisorButton = supervisor, SupervisorView = supervisorView,
             ToDark = [emptyFloor, rack1Image, rack2Image, topRackImage], Lamp1 = lamp1, Lamp3 = lamp3, Rack1 = rack1, Rack2 = rack2, TopRack = topRack,
             Boxes = boxes, FloorCloseButtons = closeButtons, FloorCloseCashButton = cashButton, FloorCloseSuperCashButton = superButton,
             CashButtonLabel = cashLabel, SupercashButtonLabel = superLabel, ClosedLock = lockIcon,
@@ -401,6 +415,17 @@ public static class GameSceneBuilder
         }
         var controller = n.AddComponent(new LevelButtonController { button = button, levelText = label, chevrons = chevrons });
         return controller;
+    }
+
+    /// <summary>A supervisor view shrunk into <paramref name="r"/>, with a tap on its character for the supervisor dialog.</summary>
+    private static (SupervisorController, Button) Supervisor(Node parent, RectF r)
+    {
+        var holder = Place(parent.CreateChild("SupervisorSlot"), r);
+        var view = SupervisorViewBuilder.Build(holder);
+        view.Node.Rect.Scale = r.Width / SupervisorViewStyle.Size.X;
+        var character = view.characterController.Node;
+        var tap = character.GetComponent<Button>() ?? character.AddComponent(new Button { PressedOffset = 0 });
+        return (view, tap);
     }
 
     private static (Button, Label) PriceButton(Node parent, string name, RectF r, string look)

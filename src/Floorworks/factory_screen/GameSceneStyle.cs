@@ -30,7 +30,7 @@ public static class GameSceneStyle
     public static readonly RectF FloorNumber = new(20, 10, 180, 64);
     public static readonly RectF ToElevatorArrow = new(196, 110, 70, 70);
     public static readonly RectF Box = new(228, 192, 150, 96);
-    public static readonly RectF BoxCash = new(222, 128, 200, 60);
+    public static readonly RectF BoxCash = new(378, 228, 210, 56);
     public static readonly RectF ItemMask = new(240, 40, 820, 220);
     public const float ItemTopAnchor = 0.72f;    // the item's top edge over the mask's bottom, in anchor units
     public const float ItemBottomAnchor = 0.38f; // where it rides on the belt
@@ -40,7 +40,7 @@ public static class GameSceneStyle
     public static readonly Vector2 WorkerSize = new(104, 156);
     public const float WorkerFeetY = 214;
     public static readonly RectF LevelButton = new(884, 4, 184, 100);
-    public static readonly RectF Supervisor = new(400, 8, 110, 110);
+    public static readonly RectF Supervisor = new(222, -14, 190, 190);
     public static readonly RectF Lamp1 = new(560, 0, 60, 90), Lamp3 = new(760, 0, 60, 90);
     public static readonly RectF Rack1 = new(610, 40, 130, 150), Rack2 = new(380, 40, 130, 150);
     public static readonly RectF TopRack = new(520, 14, 300, 30);
@@ -59,12 +59,14 @@ public static class GameSceneStyle
     public static readonly RectF CashBottom = new(10, 40, 220, 56);
     public static readonly RectF Dock = new(0, 230, 1080, 180);
     public static readonly RectF StoreRect = new(770, 20, 300, 330);
-    public static readonly RectF ElevatorLevelButton = new(240, 40, 180, 96);
-    public static readonly RectF ForkliftLevelButton = new(580, 40, 180, 96);
-    public static readonly RectF CanElevator = new(250, 150, 70, 88);
-    public static readonly RectF CanForklift = new(680, 150, 70, 88);
-    public static readonly RectF MainIcon = new(440, 140, 80, 80);
-    public static readonly RectF MainTitle = new(380, 220, 360, 60);
+    public static readonly RectF ElevatorLevelButton = new(236, 30, 180, 100);
+    public static readonly RectF ForkliftLevelButton = new(590, 30, 180, 100);
+    public static readonly RectF CanElevator = new(430, 40, 56, 72);
+    public static readonly RectF CanForklift = new(528, 40, 56, 72);
+    public static readonly RectF ElevatorSupervisor = new(236, 140, 160, 160);
+    public static readonly RectF ForkliftSupervisor = new(600, 140, 160, 160);
+    public static readonly RectF MainIcon = new(466, 128, 88, 88);
+    public static readonly RectF MainTitle = new(396, 214, 228, 60);
     public const float TitleTextSize = 40;
 
     // Sky and the block above the highest floor.

@@ -28,12 +28,14 @@ public static partial class TextKeys
     public const string HelpEscape = "game/help/escape";
     public const string HelpToggle = "game/help/toggle";
     public const string HelpHint = "game/help/hint";
+    public const string SupervisorsTitle = "game/supervisor/supervisors";
+    public const string SupervisorsActivate = "game/supervisor/activate";
 
     private static string[] FactoryScreenKeys() =>
     [
         LevelShort, OpenFloor, FloorLocked, UnderConstruction, Store,
         BarMap, BarBoosts, BarAdBoost, BarShop, BarSupervisors, NotOpenYet,
         LevelDialogFloor, LevelDialogElevator, LevelDialogForklift, LevelDialogLevel, LevelDialogMax, LevelDialogBuy, Close,
-        HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpHint,
+        HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpHint, SupervisorsTitle, SupervisorsActivate,
     ];
 }

@@ -221,17 +221,17 @@ public class GameSceneTests
         double before = f.Wallet;
         f.App.Host.Click(f.FloorPath(0) + "/LevelOpen/LevelButton");
         f.App.Host.Step();
-        Assert.True(f.App.Host.IsActive("GameScene/Dialogs/LevelDialog"));
+        Assert.True(f.App.Host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
         record.LevelModelToIncrease(1, f.App.App.GetFactoryFactors(f.App.App.GetCurrentSector()!));
         double price = record.GetPriceTotalLevels();
-        f.App.Host.Click("GameScene/Dialogs/LevelDialog/Panel/Buy");
+        f.App.Host.Click("GameScene/UI/Dialogs/LevelDialog/Panel/Buy");
         f.App.Host.Step();
         Assert.Equal(1, record.level.level);
         Assert.Equal(before - price, f.Wallet, 6);
         Assert.Contains("2", f.App.Host.TextOf(f.FloorPath(0) + "/LevelOpen/LevelButton/Level"));
         f.App.Host.Press(Key.Escape);
         f.App.Host.Step();
-        Assert.False(f.App.Host.IsActive("GameScene/Dialogs/LevelDialog"));
+        Assert.False(f.App.Host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
     }
 
     [Fact]
@@ -325,20 +325,20 @@ public class KeyboardPlayTests
         // L opens the level-up of the selected unit, Escape closes it; H shows the keys.
         host.Press(Key.L);
         host.Step();
-        Assert.True(host.IsActive("GameScene/Dialogs/LevelDialog"));
+        Assert.True(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
         host.Press(Key.Space);
         host.Step();
         Assert.Equal(0, f.Factory.floors[0].level.level); // a dialog takes the keys off the building
         host.Press(Key.Escape);
         host.Step();
-        Assert.False(host.IsActive("GameScene/Dialogs/LevelDialog"));
+        Assert.False(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
         host.Press(Key.H);
         host.Step();
-        Assert.True(host.IsActive("GameScene/HelpOverlay"));
+        Assert.True(host.IsActive("GameScene/UI/HelpOverlay"));
         Assert.True(host.ShowsText(TextKeys.HelpSpace.Localized()));
         host.Press(Key.Escape);
         host.Step();
-        Assert.False(host.IsActive("GameScene/HelpOverlay"));
+        Assert.False(host.IsActive("GameScene/UI/HelpOverlay"));
 
         // Down to the dock; Space there sends the forklifts.
         for (int i = 0; i < 3; i++) { host.Press(Key.Down); host.Step(); }

@@ -44,7 +44,9 @@ internal static class ShellFixture
     /// <summary>The factory screen's interface: a "UI" object with a screen controller and a button, under the game scene.</summary>
     public static TestScreen AddFactoryUi(AppHost app)
     {
-        var ui = app.Host.Find(SceneNames.GameScene).CreateChild(UIManagerGeneral.GameUiName);
+        // The factory screen's own interface object, with a button of the test's in it.
+        var scene = app.Host.Find(SceneNames.GameScene);
+        var ui = scene.FindChild(UIManagerGeneral.GameUiName) ?? scene.CreateChild(UIManagerGeneral.GameUiName);
         ui.Rect.Fill();
         var play = ui.CreateChild("Play");
         play.Rect.Place(new Vector2(0.5f, 0.8f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 150));
