@@ -20,6 +20,9 @@ public sealed class ForkLiftController : Component
     public Node[] wheels = [];
     public Node[] puffs = [];
 
+    /// <summary>Canvas units it drives on the next fixed step (right positive), 0 while it stands: drawn ahead by that between steps.</summary>
+    public float glidePerStep;
+
     private float _wheelTurn;
     private float _sincePuff;
     private int _nextPuff;
@@ -37,6 +40,15 @@ public sealed class ForkLiftController : Component
         foreach (var wheel in wheels) wheel.Rect.Rotation = _wheelTurn;
     }
 
+    // Where it is by now, between two fixed steps, so it drives smoothly at any frame rate.
+    private void Glide()
+    {
+        var rect = Node.Rect;
+        if (glidePerStep != 0 && Runtime is { } runtime && runtime.Time.FixedDeltaSeconds > 0)
+            rect.Translation = new Vector2(glidePerStep * (float)(runtime.Time.Accumulator / runtime.Time.FixedDeltaSeconds), 0);
+        else if (rect.Translation != Vector2.Zero) rect.Translation = Vector2.Zero;
+    }
+
     protected override void Start()
     {
         for (int i = 0; i < _puffAge.Length; i++) _puffAge[i] = ForkliftStyle.PuffSeconds;
@@ -46,6 +58,7 @@ public sealed class ForkLiftController : Component
     // Exhaust puffs from a small pool: one every few tenths of a second while driving, rising and fading.
     protected override void Update(float deltaSeconds)
     {
+        Glide();
         if (puffs.Length == 0) return;
         if (IsMoving)
         {

@@ -180,6 +180,7 @@ public sealed class ForkLiftsController : Component
     {
         var forklift = ForkliftInstances[i]!;
         TickStop(i, forklift, stepSeconds);
+        forklift.glidePerStep = 0;
         if (!_koForklift!.hasSupervisor && !_forkliftClicked) return;
 
         var rect = forklift.Node.Rect;
@@ -250,7 +251,9 @@ public sealed class ForkLiftsController : Component
         var rect = forklift.Node.Rect;
         rect.AnchorMin = new Vector2(nx, rect.AnchorMin.Y);
         rect.AnchorMax = new Vector2(nx + AnchorsBetweenXMinAndMax, rect.AnchorMax.Y);
-        forklift.Roll(MathF.Abs(nx - x) * (Node.Rect.Width > 0 ? Node.Rect.Width : 1080f));
+        float width = Node.Rect.Width > 0 ? Node.Rect.Width : 1080f;
+        forklift.Roll(MathF.Abs(nx - x) * width);
+        if (nx != target) forklift.glidePerStep = (nx - x) * width;
     }
 
     private void TickStop(int i, ForkLiftController forklift, float stepSeconds)
