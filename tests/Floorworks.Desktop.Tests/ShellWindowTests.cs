@@ -139,4 +139,48 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
             AppController.ResetStatics();
         }
     }
+
+    [Fact]
+    public void Each_factory_look_stacks_into_a_building()
+    {
+        SetEnv("DISPLAY", x.Display, 1);
+        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
+        Directory.CreateDirectory(ShotFolder);
+        using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
+        using var host = GameHost.Start(raylib, TimeProvider.System, rt => rt.ClearColor = Color.Html("#8FD3FF"));
+        foreach (var atlas in FactoryLooks.AtlasNames)
+        {
+            FactoryLookLibrary.Of(host.Runtime).Load(atlas);
+            var root = new Node("Look");
+            root.Rect.Fill();
+            float y = 60;
+            foreach (var (name, height) in new[] { (FactoryLooks.TopBricks, 120f), (FactoryLooks.FloorTop, 40f), (FactoryLooks.UnderConstruction, 300f),
+                         (FactoryLooks.FloorTop, 40f), (FactoryLooks.EmptyFloor, 300f), (FactoryLooks.FloorTop, 40f), (FactoryLooks.EmptyFloor, 300f),
+                         (FactoryLooks.BricksFirstFloor, 80f), (FactoryLooks.MainFloor, 420f), (FactoryLooks.FloorBottom, 200f) })
+            {
+                var n = root.CreateChild(name);
+                n.Rect.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(0, y), new System.Numerics.Vector2(1080, height));
+                n.AddComponent(new Image { SpriteName = name });
+                y += height;
+            }
+            var can = root.CreateChild("Can");
+            can.Rect.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(120, 1000), new System.Numerics.Vector2(60, 80));
+            can.AddComponent(new Image { SpriteName = FactoryLooks.Can, Color = Color.Html("#CD1A16") });
+            var smoke = root.CreateChild("Smoke");
+            smoke.Rect.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(880, 0), new System.Numerics.Vector2(160, 160));
+            smoke.AddComponent(new Image { SpriteName = FactoryLooks.Smoke });
+            host.Runtime.Scenes.Register("Look", _ => root);
+            host.Runtime.Scenes.Load("Look");
+            host.RunFrame(0f);
+            raylib.RaylibRenderer.CaptureNextFrame();
+            host.RunFrame(0f);
+            var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
+            PngWriter.Write(Path.Combine(ShotFolder, "look_" + atlas + ".png"), w, h, pixels);
+            var image = new PngImage { Width = w, Height = h, Rgba = pixels };
+            // The wall of an empty floor shows the look's brick colour, not the sky.
+            var wall = image.At(20, (60 + 120 + 40 + 300 + 40 + 20) / 2);
+            var brick = FactoryLookPalette.ForAtlas(atlas).Wall;
+            Assert.True(Math.Abs(wall.R - brick.R) + Math.Abs(wall.G - brick.G) + Math.Abs(wall.B - brick.B) < 120, $"{atlas}: the wall is {wall}");
+        }
+    }
 }
