@@ -18,11 +18,11 @@ public sealed record RaylibBackendOptions
 /// <summary>
 /// The desktop platform: one resizable Raylib window showing the 1080 × 1920 canvas scaled and
 /// letterboxed, the mouse as the pointer, Raylib audio. Raylib has one window per process, so
-/// there is at most one of these at a time.
+/// there is at most one of these at a time; a later one reuses the window an earlier one left.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    private static bool s_open;
+    private static bool s_open, s_windowMade;
 
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibInput _input = new();
@@ -37,21 +37,33 @@ public sealed class RaylibBackend : IBackend
         if (options.WindowWidth <= 0 || options.WindowHeight <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), "The window needs a positive size.");
         if (s_open) throw new InvalidOperationException("Only one window can be open at a time.");
-        // Raylib's X11 window crashes the process instead of failing when the display cannot be opened.
-        if (!X11.DisplayOpens()) throw new InvalidOperationException(NoDisplay);
-
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No high-DPI flag: the window's pixels are the canvas's pixels, one scale for drawing and the mouse.
-        // Always-run keeps a minimised game ticking (and its music fed) instead of blocking in the event wait.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-            throw new InvalidOperationException(NoDisplay);
+        if (!s_windowMade)
+        {
+            // Raylib's X11 window crashes the process instead of failing when the display cannot be opened.
+            if (!X11.DisplayOpens()) throw new InvalidOperationException(NoDisplay);
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // No high-DPI flag: the window's pixels are the canvas's pixels, one scale for drawing and the mouse.
+            // Always-run keeps a minimised game ticking (and its music fed) instead of blocking in the event wait.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib_cs.Raylib.SetConfigFlags(flags);
+            Raylib_cs.Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.Title);
+            if (!Raylib_cs.Raylib.IsWindowReady())
+                throw new InvalidOperationException(NoDisplay);
+            s_windowMade = true;
+            Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+            Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to quitting
+        }
+        else
+        {
+            // The window a disposed backend left hidden, shown again as this one asks.
+            if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            Raylib_cs.Raylib.SetWindowSize(options.WindowWidth, options.WindowHeight);
+            Raylib_cs.Raylib.SetWindowTitle(options.Title);
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            Raylib_cs.Raylib.PollInputEvents();
+        }
         s_open = true;
-        Raylib_cs.Raylib.SetWindowMinSize(180, 320);
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to quitting
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
 
         _audio = new RaylibAudio(options.Audio);
@@ -109,7 +121,9 @@ public sealed class RaylibBackend : IBackend
         _disposed = true;
         _audio.Dispose();
         _renderer.DestroyAll();
-        Raylib_cs.Raylib.CloseWindow();
+        // Hidden, not closed: making Raylib's window a second time in one process crashes it now
+        // and then inside GLX, so the next backend takes this one. The process's end takes it down.
+        Raylib_cs.Raylib.SetWindowState(ConfigFlags.HiddenWindow);
         s_open = false;
     }
 }
