@@ -32,6 +32,8 @@ public static class FactoryScreenSprites
     public const string Selection = "fs_selection";
     public const string Lamp = "fs_lamp";
     public const string Rack = "fs_rack";
+    public const string WorkerManLight = "fs_worker_man_light", WorkerManDark = "fs_worker_man_dark";
+    public const string WorkerWomanLight = "fs_worker_woman_light", WorkerWomanDark = "fs_worker_woman_dark";
 
     /// <summary>Pieces that tile edge to edge with their neighbours in the building.</summary>
     public static readonly IReadOnlyList<string> Tiles = [Ground, MainFloor, Roof, ClosedFloor, Scaffold, Shaft];
@@ -60,6 +62,10 @@ public static class FactoryScreenSprites
         b.Add(Cloud, 320, 130, PaintCloud, atlas);
         b.Add(Lamp, 60, 90, PaintLamp, atlas);
         b.Add(Rack, 130, 150, PaintRack, atlas);
+        b.Add(WorkerManLight, 120, 180, p => PaintWorker(p, false, ArtPalette.Skin, Color.Html("#6B4A2F")), atlas);
+        b.Add(WorkerManDark, 120, 180, p => PaintWorker(p, false, Color.Html("#8D5A3B"), Color.Html("#2B1D14")), atlas);
+        b.Add(WorkerWomanLight, 120, 180, p => PaintWorker(p, true, ArtPalette.Skin, Color.Html("#B5652B")), atlas);
+        b.Add(WorkerWomanDark, 120, 180, p => PaintWorker(p, true, Color.Html("#8D5A3B"), Color.Html("#1E1410")), atlas);
         b.Add(new SpriteRecipe(Selection, 96, 96, PaintSelection) { Border = new Border(34, 34, 34, 34) });
         return b;
     }
@@ -300,6 +306,46 @@ public static class FactoryScreenSprites
             for (int j = 0; j < 3; j++)
                 Flat(p, Shape.RoundedRect(14 + j * 36, y - 28, 30, 28, 4), ArtPalette.Cardboard, ArtPalette.Cardboard.Darken(0.4f), 3);
         }
+    }
+
+    /// <summary>A worker in overalls and a hard hat; women wear a ponytail and a green shirt.</summary>
+    private static void PaintWorker(Painter p, bool woman, Color skin, Color hair)
+    {
+        var overall = ArtPalette.Secondary;
+        var overallDark = overall.Darken(0.35f);
+        var shirt = woman ? ArtPalette.CashGreen : ArtPalette.Warning;
+        var boots = Color.Html("#4A3B2F");
+        var ink = ArtPalette.Ink;
+        var skinEdge = skin.Darken(0.3f);
+        p.Fill(Shape.Ellipse(V(60, 170), 38, 6), ShadowSoft);
+        Flat(p, Shape.RoundedRect(36, 120, 20, 42, 8), overallDark, overallDark.Darken(0.3f), 4);
+        Flat(p, Shape.RoundedRect(64, 120, 20, 42, 8), overallDark, overallDark.Darken(0.3f), 4);
+        Flat(p, Shape.RoundedRect(30, 154, 30, 14, 7), boots, boots.Darken(0.3f), 4);
+        Flat(p, Shape.RoundedRect(60, 154, 30, 14, 7), boots, boots.Darken(0.3f), 4);
+        Flat(p, Shape.Capsule(V(26, 92), V(20, 126), 9), shirt, shirt.Darken(0.35f), 4);
+        Flat(p, Shape.Capsule(V(94, 92), V(100, 126), 9), shirt, shirt.Darken(0.35f), 4);
+        p.Fill(Shape.Circle(20, 130, 8), skin);
+        p.Fill(Shape.Circle(100, 130, 8), skin);
+        Flat(p, Shape.RoundedRect(28, 80, 64, 56, 18), shirt, shirt.Darken(0.35f), 5);
+        Flat(p, Shape.RoundedRect(new RectF(36, 96, 48, 46), new CornerRadii(8, 8, 14, 14)), overall, overallDark, 5);
+        p.Fill(Shape.Rect(new RectF(38, 82, 7, 18)), overall);
+        p.Fill(Shape.Rect(new RectF(75, 82, 7, 18)), overall);
+        p.Fill(Shape.RoundedRect(50, 110, 20, 14, 4), overallDark);
+        if (woman) Flat(p, Shape.Ellipse(V(90, 66), 12, 20), hair, hair.Darken(0.3f), 4);
+        Flat(p, Shape.Circle(60, 52, 29), skin, skinEdge, 5);
+        if (woman) p.Fill(Shape.Circle(60, 44, 27).Intersect(Shape.Rect(new RectF(30, 30, 60, 18))), hair);
+        else p.Fill(Shape.RoundedRect(38, 40, 44, 8, 4), hair);
+        p.Fill(Shape.Circle(48, 55, 4), ink);
+        p.Fill(Shape.Circle(72, 55, 4), ink);
+        p.Fill(Shape.Circle(49.5f, 53.5f, 1.4f), Color.White);
+        p.Fill(Shape.Circle(73.5f, 53.5f, 1.4f), Color.White);
+        p.Fill(Shape.Arc(V(60, 60), 10, 3.5f, 110, 140), ink);
+        p.Fill(Shape.Circle(42, 64, 5), Color.Html("#F08A7E").WithAlpha(woman ? (byte)150 : (byte)100));
+        p.Fill(Shape.Circle(78, 64, 5), Color.Html("#F08A7E").WithAlpha(woman ? (byte)150 : (byte)100));
+        var hat = Shape.Circle(60, 44, 30).Intersect(Shape.Rect(new RectF(20, 8, 80, 34)));
+        Flat(p, hat, Fill.Vertical(new RectF(30, 14, 60, 28), ArtPalette.CashGold.Lerp(Color.White, 0.25f), ArtPalette.CashGold), ArtPalette.CashGold.Darken(0.4f), 5);
+        Flat(p, Shape.RoundedRect(22, 36, 76, 10, 5), ArtPalette.CashGold.Darken(0.05f), ArtPalette.CashGold.Darken(0.4f), 4);
+        p.Fill(Shape.RoundedRect(56, 16, 8, 22, 4), ArtPalette.CashGold.Darken(0.15f));
     }
 
     private static void PaintSelection(Painter p)

@@ -137,7 +137,10 @@ public sealed class MachineView : Component, IDrawable
     }
 }
 
-/// <summary>A worker: bobs and leans while processing an item ("ShouldAnim"), breathes while idle.</summary>
+/// <summary>
+/// A worker: bobs and leans while processing an item ("ShouldAnim"), breathes while idle. Its
+/// look is drawn when it starts: seven in nine are men, and seven in nine have light skin.
+/// </summary>
 public sealed class WorkerView : Component, IDrawable
 {
     public const string ShouldAnim = "ShouldAnim";
@@ -147,7 +150,17 @@ public sealed class WorkerView : Component, IDrawable
     private SpriteRef _worker = new(GameSprites.Worker);
     private float _time;
 
-    protected override void Start() => _time = Node.Runtime?.Random.Range(0, 1000) / 100f ?? 0f;
+    protected override void Start()
+    {
+        var random = Node.Runtime?.Random;
+        if (random == null) return;
+        bool man = random.Range(0, 9) > 1;
+        bool light = random.Range(0, 9) > 1;
+        _worker = new SpriteRef(man
+            ? light ? FactoryScreenSprites.WorkerManLight : FactoryScreenSprites.WorkerManDark
+            : light ? FactoryScreenSprites.WorkerWomanLight : FactoryScreenSprites.WorkerWomanDark);
+        _time = random.Range(0, 1000) / 100f;
+    }
 
     protected override void Update(float deltaSeconds) => _time += deltaSeconds;
 

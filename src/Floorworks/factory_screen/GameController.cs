@@ -64,8 +64,8 @@ public sealed partial class GameController : Shell.SceneController
     /// <summary>Set up while the scene is built, so the building has its floors before the first layout.</summary>
     protected override void OnCreated()
     {
-        // Pop-ups and the common dialogs go into the interface, over the building.
-        canvas = _parts.Ui;
+        // Pop-ups and the common dialogs go into the dialogs container, over the bars, where Escape finds them.
+        canvas = _parts.DialogsContainer;
         base.OnCreated();
         _app = AppController.Instance ?? throw new InvalidOperationException("The factory screen needs the application controller.");
         Build();

@@ -384,3 +384,28 @@ public class GameNumberTextTests
         Assert.Same(first, label.Text);
     }
 }
+
+[Collection(AppStaticsCollection.Name)]
+public class FactoryDialogTests
+{
+    [Fact]
+    public void Escape_closes_the_dialog_opened_last_first()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        f.Screen.OpenLevelDialog(f.Factory.koElevator);
+        f.Screen.SupervisorsBottomBarClicked();
+        host.Step();
+        var dialogs = host.Find("GameScene/UI/Dialogs");
+        int open = dialogs.Children.Count(c => c.ActiveSelf && !c.IsDestroyRequested);
+        Assert.Equal(2, open);
+
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
+        Assert.Equal(1, dialogs.Children.Count(c => c.ActiveSelf && !c.IsDestroyRequested));
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
+    }
+}
