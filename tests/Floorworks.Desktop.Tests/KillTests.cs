@@ -23,7 +23,9 @@ public sealed class KillTests : IDisposable
     }
 
     private static bool LostTheDisplay(string output) =>
-        output.Contains("Failed to open display", StringComparison.Ordinal) || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+        output.Contains("Failed to open display", StringComparison.Ordinal)
+        || output.Contains("Failed to initialize GLFW", StringComparison.Ordinal)
+        || output.Contains("Could not open a window on display", StringComparison.Ordinal);
 
     private KoGame LoadSave()
     {

@@ -20,7 +20,9 @@ public sealed class XvfbDisplay : IDisposable
         }
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         // -displayfd 1: Xvfb takes the first free display and writes its number to our pipe once it is ready.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // -noreset: without it the server resets each time its last client goes (a window test's
+        // game quitting or being killed), and the next game that connects meanwhile finds no display.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
         try
         {
             _xvfb = Process.Start(psi)!;
