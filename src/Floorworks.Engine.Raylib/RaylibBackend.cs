@@ -40,7 +40,7 @@ public sealed class RaylibBackend : IBackend
         if (!s_windowMade)
         {
             // Raylib's X11 window crashes the process instead of failing when the display cannot be opened.
-            if (!X11.DisplayOpens()) throw new InvalidOperationException(NoDisplay);
+            using var display = X11.Connect() ?? throw new InvalidOperationException(NoDisplay);
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // No high-DPI flag: the window's pixels are the canvas's pixels, one scale for drawing and the mouse.
             // Always-run keeps a minimised game ticking (and its music fed) instead of blocking in the event wait.
@@ -155,54 +155,95 @@ internal struct WindowFocus
 }
 
 /// <summary>
-/// A look at the X server before Raylib tries it: can we reach the display's socket? (Opening
-/// and closing a display with Xlib here would leave GLX state behind that Raylib's context
-/// then trips over now and then.)
+/// A look at the X server before Raylib tries it: does the display's socket answer an X
+/// connection? (Opening and closing a display with Xlib here would leave GLX state behind that
+/// Raylib's context then trips over now and then.) The probe's connection is held while the
+/// window opens: a server whose last client leaves resets itself, and a window opened during
+/// that reset fails, which crashes Raylib.
 /// </summary>
 internal static class X11
 {
-    public static bool DisplayOpens() =>
-        !OperatingSystem.IsLinux() || Reachable(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>An open connection to the display (dispose it once the window is up), or null when there is none to be had.</summary>
+    public static IDisposable? Connect()
+    {
+        if (!OperatingSystem.IsLinux()) return new Nothing();
+        return Connect(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
 
-    /// <summary>":N", ":N.S", "unix:N" go to the local socket; "host:N" to TCP port 6000 + N; other forms are left to Raylib.</summary>
     internal static bool Reachable(string? display)
     {
-        if (string.IsNullOrEmpty(display)) return false;
+        using var c = Connect(display);
+        return c != null;
+    }
+
+    /// <summary>":N", ":N.S", "unix:N" go to the local socket; "host:N" to TCP port 6000 + N; other forms are left to Raylib.</summary>
+    internal static IDisposable? Connect(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return null;
         int colon = display.LastIndexOf(':');
-        if (colon < 0) return false;
+        if (colon < 0) return null;
         var host = display[..colon];
         var rest = display[(colon + 1)..];
         int dot = rest.IndexOf('.');
         if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
-            return true;
+            return new Nothing();
+        if (host is "" or "unix")
+        {
+            var path = $"/tmp/.X11-unix/X{n}";
+            // Linux X servers listen on the abstract socket as well as the file.
+            return Handshake(new System.Net.Sockets.UnixDomainSocketEndPoint("\0" + path), System.Net.Sockets.AddressFamily.Unix)
+                ?? Handshake(new System.Net.Sockets.UnixDomainSocketEndPoint(path), System.Net.Sockets.AddressFamily.Unix);
+        }
         try
         {
-            if (host is "" or "unix")
-            {
-                var path = $"/tmp/.X11-unix/X{n}";
-                // Linux X servers listen on the abstract socket as well as the file.
-                return Connects(new System.Net.Sockets.UnixDomainSocketEndPoint("\0" + path)) || Connects(new System.Net.Sockets.UnixDomainSocketEndPoint(path));
-            }
-            using var tcp = new System.Net.Sockets.TcpClient();
-            return tcp.ConnectAsync(host, 6000 + n).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            var addresses = System.Net.Dns.GetHostAddresses(host);
+            foreach (var a in addresses)
+                if (Handshake(new System.Net.IPEndPoint(a, 6000 + n), a.AddressFamily) is { } c) return c;
         }
-        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ArgumentException)
+        catch (System.Net.Sockets.SocketException) { }
+        return null;
+    }
+
+    /// <summary>
+    /// Connects and sends the X connection set-up without credentials. Success, or a refusal over
+    /// credentials (a desktop's server wants the cookie Raylib will send), counts as a display;
+    /// no answer, or a server with no room for another client, does not.
+    /// </summary>
+    private static IDisposable? Handshake(System.Net.EndPoint endPoint, System.Net.Sockets.AddressFamily family)
+    {
+        var protocol = family == System.Net.Sockets.AddressFamily.Unix ? System.Net.Sockets.ProtocolType.Unspecified : System.Net.Sockets.ProtocolType.Tcp;
+        var socket = new System.Net.Sockets.Socket(family, System.Net.Sockets.SocketType.Stream, protocol) { ReceiveTimeout = 3000, SendTimeout = 3000 };
+        try
         {
-            return false;
+            var connect = socket.ConnectAsync(endPoint);
+            if (!connect.Wait(TimeSpan.FromSeconds(3))) { socket.Dispose(); return null; }
+            // 'l': little-endian, protocol 11.0, no authorisation name or data.
+            socket.Send([(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0]);
+            var head = new byte[8];
+            int got = 0;
+            while (got < head.Length)
+            {
+                int r = socket.Receive(head, got, head.Length - got, System.Net.Sockets.SocketFlags.None);
+                if (r == 0) break;
+                got += r;
+            }
+            if (got < head.Length) { socket.Dispose(); return null; }
+            if (head[0] == 1) return socket; // accepted: hold it while the window opens
+            var reason = new byte[Math.Max(1, (int)head[1])];
+            int len = socket.Receive(reason);
+            var text = System.Text.Encoding.ASCII.GetString(reason, 0, Math.Max(0, len));
+            socket.Dispose();
+            return text.Contains("Maximum number of clients", StringComparison.OrdinalIgnoreCase) ? null : new Nothing();
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or AggregateException or ObjectDisposedException)
+        {
+            socket.Dispose();
+            return null;
         }
     }
 
-    private static bool Connects(System.Net.EndPoint endPoint)
+    private sealed class Nothing : IDisposable
     {
-        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-        try
-        {
-            socket.Connect(endPoint);
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
+        public void Dispose() { }
     }
 }
