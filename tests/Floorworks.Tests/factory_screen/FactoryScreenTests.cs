@@ -409,3 +409,47 @@ public class FactoryDialogTests
         Assert.False(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
     }
 }
+
+[Collection(AppStaticsCollection.Name)]
+public class FirstPlayTests
+{
+    [Fact]
+    public void A_new_player_opens_the_first_floor_taps_the_line_through_and_levels_up()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        f.OpenWithCash(0);
+        double start = f.Wallet;
+        var floor = f.Floor(0).KoFloor;
+
+        // The worker, then the elevator, then the forklifts: one tap each, by keys, until cash arrives.
+        for (int round = 0; round < 40 && f.Wallet <= start; round++)
+        {
+            f.Screen.Select(0);
+            host.Press(Key.Space);
+            host.Wait(3);
+            if (floor.floorBoxCash > 0)
+            {
+                f.Screen.Select(GameController.SelectElevator);
+                host.Press(Key.Space);
+                host.Wait(6);
+            }
+            if (f.Factory.koElevator.currentCashBottom > 0)
+            {
+                f.Screen.Select(GameController.SelectForklifts);
+                host.Press(Key.Space);
+                host.Wait(6);
+            }
+        }
+        Assert.True(f.Wallet > start, "no cash reached the wallet");
+
+        // With what it earned (and a little help) the floor goes up a level.
+        f.App.App.AddCash(1e5, f.Coin);
+        f.Screen.Select(0);
+        host.Press(Key.L);
+        host.Step();
+        host.Click("GameScene/UI/Dialogs/LevelDialog/Panel/Buy");
+        host.Step();
+        Assert.Equal(1, floor.level.level);
+    }
+}
