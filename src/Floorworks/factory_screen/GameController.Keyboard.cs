@@ -4,7 +4,8 @@ namespace Floorworks.FactoryScreen;
 
 // Playing with the keyboard: Space taps the selected unit, Up and Down move the selection
 // between the forklifts, the elevator and the floors, L opens its level-up, Escape closes the
-// top dialog, H shows the keys.
+// top dialog, H shows the keys. The keys act only while this screen is the one in front: not
+// behind the map or a side screen.
 public sealed partial class GameController
 {
     /// <summary>The selected unit: <see cref="SelectForklifts"/>, <see cref="SelectElevator"/>, or a floor number.</summary>
@@ -21,7 +22,7 @@ public sealed partial class GameController
 
     private void OnKey(Key key)
     {
-        if (!_started) return;
+        if (!_started || !IsInFront) return;
         switch (key)
         {
             case Key.H:
@@ -45,6 +46,17 @@ public sealed partial class GameController
                 if (AnyDialogOpen) return;
                 OpenLevelDialog(SelectedUnit);
                 break;
+        }
+    }
+
+    /// <summary>True while the interface is shown and no other scene is loaded over this one.</summary>
+    public bool IsInFront
+    {
+        get
+        {
+            if (!CanvasGroup.AllowsRaycasts(_parts.Ui)) return false;
+            var loaded = Runtime?.Scenes.Loaded;
+            return loaded is not { Count: > 0 } || loaded[^1].Root == _parts.Root;
         }
     }
 
@@ -107,22 +119,33 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>The help first, then the level dialog, then whatever dialog was opened last.</summary>
+    /// <summary>
+    /// The help first, then the dialog opened last. A common dialog (one with
+    /// <see cref="Shell.EscapeCloses"/>) is left to close itself, so its close action runs; the
+    /// level dialog is closed here. Whatever this closes takes the frame's Escape, so the
+    /// dialog under it stays open.
+    /// </summary>
     public void CloseTopDialog()
     {
         if (HelpVisible)
         {
             _parts.HelpOverlay.SetActive(false);
+            ClaimEscape();
             return;
         }
         var top = TopDialog();
-        if (top != null)
-        {
-            if (levelDialogController is Component c && c.Node == top) levelDialogController.Close();
-            else top.Destroy();
-            return;
-        }
-        if (levelDialogController is { IsVisible: true }) levelDialogController.Close();
+        if (top?.GetComponent<Shell.EscapeCloses>() != null) return;
+        if (levelDialogController is not { IsVisible: true } level) return;
+        bool levelOnTop = level is Component c && c.Node == top;
+        // Any other dialog is left alone: destroying it here would skip what its own close does.
+        if (!levelOnTop && (top != null || (Runtime != null && Shell.DialogStack.Of(Runtime).Top != null))) return;
+        level.Close();
+        ClaimEscape();
+    }
+
+    private void ClaimEscape()
+    {
+        if (Runtime != null) Shell.DialogStack.Of(Runtime).TryHandle(Runtime.Time.FrameCount);
     }
 
     private Node? TopDialog()

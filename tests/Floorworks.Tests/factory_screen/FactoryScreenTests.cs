@@ -408,6 +408,74 @@ public class FactoryDialogTests
         host.Step();
         Assert.False(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
     }
+
+    [Fact]
+    public void Escape_on_a_common_dialog_runs_its_close_action_once_and_leaves_the_one_under_it()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        f.Screen.OpenLevelDialog(f.Factory.koElevator);
+        var dialog = f.App.App.uiManagerGeneral!.ShowGenericDialog(f.Screen, Floorworks.Shell.GenericDialogController.GenericDialogType.OneButton,
+            "t", "d", true, null, null, null, null, null);
+        int closed = 0;
+        dialog.closeButtonEvent.Add(() => closed++);
+        host.Step();
+
+        host.Press(Key.Escape);
+        host.Step(2);
+        Assert.Equal(1, closed);
+        Assert.False(dialog.IsAlive);
+        Assert.True(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
+    }
+
+    [Fact]
+    public void Escape_over_a_common_dialog_closes_the_help_alone()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        var dialog = f.App.App.uiManagerGeneral!.ShowGenericDialog(f.Screen, Floorworks.Shell.GenericDialogController.GenericDialogType.OneButton,
+            "t", "d", true, null, null, null, null, null);
+        host.Step();
+        host.Press(Key.H);
+        host.Step();
+        Assert.True(f.Screen.HelpVisible);
+
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(f.Screen.HelpVisible);
+        Assert.True(dialog.IsAlive && !dialog.Node.IsDestroyRequested);
+    }
+
+    [Fact]
+    public void Behind_the_map_the_keys_leave_the_factory_alone()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        var ui = f.App.App.uiManagerGeneral!;
+        host.Runtime.Scenes.Register(Floorworks.Shell.SceneNames.MenuScene, _ => ShellFixture.BuildScreen(Floorworks.Shell.SceneNames.MenuScene));
+        f.Screen.OpenLevelDialog(f.Factory.koElevator);
+        Assert.True(ui.StartScene(Floorworks.Shell.SceneType.MenuScene));
+        ui.HideGameScene();
+        host.Wait(0.3f);
+        Assert.False(ui.IsGameSceneShown());
+
+        foreach (var key in new[] { Key.Escape, Key.H, Key.Up })
+        {
+            host.Press(key);
+            host.Step();
+        }
+        Assert.True(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
+        Assert.False(f.Screen.HelpVisible);
+        Assert.Equal(GameController.SelectForklifts, f.Screen.Selected);
+
+        // Back in front, the same key acts again.
+        ui.CloseScene(Floorworks.Shell.SceneType.MenuScene);
+        host.Wait(0.3f);
+        ui.ActivateGameScene();
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.False(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
+    }
 }
 
 [Collection(AppStaticsCollection.Name)]
