@@ -11,7 +11,7 @@ namespace Floorworks.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
-    private const int Quads = 0x0007, Triangles = 0x0004; // RL_QUADS, RL_TRIANGLES
+    private const int Quads = 0x0007; // RL_QUADS
 
     private TextureSlot[] _textures = new TextureSlot[16];
     private readonly Stack<int> _freeIds = new();
@@ -159,17 +159,27 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         int n = vertices.Length - vertices.Length % 3;
         if (n == 0) return;
+        // Each triangle goes out as a quad whose last corner repeats the third: rlgl resets a draw's
+        // texture to its white texel whenever the primitive mode changes, so staying in quads keeps
+        // a textured radial fill textured between runs of ordinary quads.
         Bind(textureId, out float iw, out float ih);
-        Rlgl.Begin(Triangles);
-        for (int i = 0; i < n; i++)
+        Rlgl.Begin(Quads);
+        for (int i = 0; i < n; i += 3)
         {
-            ref readonly var v = ref vertices[i];
-            Rlgl.Color4ub(v.Tint.R, v.Tint.G, v.Tint.B, v.Tint.A);
-            Rlgl.TexCoord2f(v.Texel.X * iw, v.Texel.Y * ih);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            Emit(vertices[i], iw, ih);
+            Emit(vertices[i + 1], iw, ih);
+            Emit(vertices[i + 2], iw, ih);
+            Emit(vertices[i + 2], iw, ih);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(in Vertex v, float iw, float ih)
+    {
+        Rlgl.Color4ub(v.Tint.R, v.Tint.G, v.Tint.B, v.Tint.A);
+        Rlgl.TexCoord2f(v.Texel.X * iw, v.Texel.Y * ih);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     /// <summary>Binds a texture for the next vertices; id 0 (or an unknown id) draws with rlgl's white texel.</summary>

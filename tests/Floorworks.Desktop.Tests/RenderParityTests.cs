@@ -20,6 +20,8 @@ public sealed class RenderParityTests(XvfbDisplay x)
 
     private static readonly Color Clear = new(40, 44, 52), PieColor = new(242, 153, 74);
     private static readonly RectF Pie = new(640, 1580, 300, 300);
+    // A pie cut from a textured sprite: its triangles must sample the sprite, not a white texel.
+    private static readonly RectF SkyPie = new(140, 1580, 300, 300);
 
     [Theory]
     [InlineData(540, 960)]
@@ -61,6 +63,13 @@ public sealed class RenderParityTests(XvfbDisplay x)
                 $"pie at ({u}, {v}) should be {(filled ? "filled" : "empty")}, is {seen}");
         }
 
+        var sky = At(0.75f, 0.75f) + new Vector2((SkyPie.X - Pie.X) * box.Scale, 0);
+        int si = ((int)sky.Y * w + (int)sky.X) * 4;
+        var skySeen = (window[si], window[si + 1], window[si + 2]);
+        Assert.True(skySeen.Item3 > skySeen.Item1 + 20 && skySeen != (Clear.R, Clear.G, Clear.B),
+            $"the textured pie should show the sky's blue, is {skySeen}");
+        var skyPie = box.CanvasToWindow(SkyPie);
+
         const int block = 12;
         int blocks = 0, off = 0;
         double worst = 0;
@@ -68,6 +77,7 @@ public sealed class RenderParityTests(XvfbDisplay x)
             for (int bx = cx + 1; bx + block <= cx + cw - 1; bx += block, blocks++)
             {
                 if (bx + block > pie.X && bx < pie.X + pie.Width && by + block > pie.Y && by < pie.Y + pie.Height) continue;
+                if (bx + block > skyPie.X && bx < skyPie.X + skyPie.Width && by + block > skyPie.Y && by < skyPie.Y + skyPie.Height) continue;
                 double d = 0;
                 for (int c = 0; c < 3; c++) d += Math.Abs(Mean(window, w, bx, by, block, c) - Mean(reference, w, bx, by, block, c));
                 worst = Math.Max(worst, d);
@@ -131,6 +141,9 @@ public sealed class RenderParityTests(XvfbDisplay x)
         var pie = root.CreateChild("Pie");
         pie.Rect.Place(Vector2.Zero, Vector2.Zero, Pie.Position, Pie.Size);
         pie.AddComponent(new Image { SpriteName = AtlasBuilder.WhiteSprite, Color = PieColor, FillMethod = FillMethod.Radial360, FillAmount = 0.75f });
+        var skyPie = root.CreateChild("SkyPie");
+        skyPie.Rect.Place(Vector2.Zero, Vector2.Zero, SkyPie.Position, SkyPie.Size);
+        skyPie.AddComponent(new Image { SpriteName = GameSprites.Sky, FillMethod = FillMethod.Radial360, FillAmount = 0.75f });
         var text = root.CreateChild("Text");
         text.Rect.Place(Vector2.Zero, Vector2.Zero, new(520, 1260), new(520, 260));
         text.AddComponent(new Label { Text = "Floorworks 123\n<sprite name=coin> 4.5k", FontSize = 72, Face = FontFace.ExtraBold, OutlineWidth = 3, Wrap = false });
