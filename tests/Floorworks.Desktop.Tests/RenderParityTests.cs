@@ -120,7 +120,7 @@ public sealed class RenderParityTests(XvfbDisplay x)
             GameSprites.CashGold, GameSprites.CashRed, GameSprites.CashGreen, GameSprites.CashBlue, GameSprites.SuperCash, GameSprites.Flask,
             GameSprites.Lock, GameSprites.ArrowUp, GameSprites.ButtonGreen, GameSprites.ButtonBlue, GameSprites.ButtonPurple, GameSprites.ButtonOrange,
             GameSprites.Panel, GameSprites.PanelRow, GameSprites.PanelDark, GameSprites.Worker, GameSprites.SupervisorHead, GameSprites.Box,
-            GameSprites.Forklift, GameSprites.ElevatorCabin, GameSprites.ConveyorBelt, GameSprites.FloorBackground, GameSprites.ResearchRed, GameSprites.Sky,
+            GameSprites.Forklift, GameSprites.ElevatorCabin, GameSprites.ConveyorBelt, Floorworks.FactoryScreen.FactoryScreenSprites.ClosedFloor, GameSprites.ResearchRed, GameSprites.Sky,
         };
         const float cell = 170;
         for (int i = 0; i < names.Length; i++)

@@ -98,27 +98,43 @@ public static class FactoryLooks
         }
     }
 
-    private static void Planks(Painter p, RectF area, FactoryLookPalette pal)
-    {
-        p.Fill(Shape.Rect(area), Fill.Vertical(area, pal.Floor.Lerp(Color.White, 0.1f), pal.FloorDark));
-        for (float x = area.X + 140; x < area.Right; x += 180)
-            p.Fill(Shape.Rect(new RectF(x, area.Y + 4, 4, area.Height - 8)), pal.FloorDark.WithAlpha(160));
-        p.Fill(Shape.Rect(new RectF(area.X, area.Y, area.Width, 5)), pal.Trim);
-    }
-
+    // The wall the line works against: bricks darkened at the ceiling, a rail, the plank floor;
+    // quiet enough that the workers, belts and machines stand out on it.
     private static void PaintEmptyFloor(Painter p, FactoryLookPalette pal)
     {
-        Bricks(p, new RectF(0, 0, 1080, 250), pal);
-        // Warm light from the windows along the wall, and a shadow under the ceiling.
-        for (int i = 0; i < 3; i++)
+        const float w = 1080, h = 300, wallBottom = 210, rail = 22;
+        var brick = pal.Wall;
+        // Mortar behind, then bricks in staggered rows with a little colour play.
+        p.Fill(Shape.Rect(new RectF(0, 0, w, wallBottom)), brick.Darken(0.35f));
+        const float bh = 30, bw = 84, gap = 5;
+        int row = 0;
+        for (float y = 14; y < wallBottom; y += bh, row++)
         {
-            var w = new RectF(190 + i * 300, 40, 180, 110);
-            p.DrawStyled(Shape.RoundedRect(w, 12), Fill.Vertical(w, pal.Window, pal.Window.Darken(0.12f)), ShapeStyle.Flat with { OutlineColor = pal.WallDark.Darken(0.3f) });
-            p.Fill(Shape.Rect(new RectF(w.X + w.Width / 2 - 3, w.Y + 6, 6, w.Height - 12)), pal.WallDark.Darken(0.3f).WithAlpha(180));
-            p.Fill(Shape.Polygon([V(w.X + 20, w.Y + 10), V(w.X + 60, w.Y + 10), V(w.X + 30, w.Bottom - 10), V(w.X + 10, w.Bottom - 10)]), Color.White.WithAlpha(60));
+            float start = row % 2 == 0 ? -bw / 2 : 0;
+            int col = 0;
+            for (float x = start; x < w; x += bw, col++)
+            {
+                float vary = ((row * 7 + col * 13) % 5) * 0.025f;
+                var c = (row + col) % 3 == 0 ? brick.Lerp(Color.White, 0.06f + vary) : brick.Darken(vary);
+                p.Fill(Shape.RoundedRect(x + gap / 2, y + gap / 2, bw - gap, bh - gap, 4), c);
+                p.Fill(Shape.RoundedRect(x + gap / 2 + 4, y + gap / 2 + 2, bw - gap - 8, 4, 2), Color.White.WithAlpha(28));
+            }
         }
-        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 30)), Fill.Vertical(new RectF(0, 0, 1080, 30), new Color(0, 0, 0, 70), new Color(0, 0, 0, 0)));
-        Planks(p, new RectF(0, 250, 1080, 50), pal);
+        // A ceiling beam, warm light falling down the wall.
+        p.Fill(Shape.Rect(new RectF(0, 0, w, 18)), Fill.Vertical(new RectF(0, 0, w, 18), pal.Floor.Lerp(Color.White, 0.1f), pal.Floor.Darken(0.2f)));
+        p.Fill(Shape.Rect(new RectF(0, 18, w, 60)), Fill.Vertical(new RectF(0, 18, w, 60), new Color(0, 0, 0, 70), new Color(0, 0, 0, 0)));
+        // Wood rail at the foot of the wall, then the plank floor.
+        var wood = pal.Trim;
+        p.Fill(Shape.Rect(new RectF(0, wallBottom, w, rail)), Fill.Vertical(new RectF(0, wallBottom, w, rail), wood.Lerp(Color.White, 0.2f), wood.Darken(0.12f)));
+        p.Fill(Shape.Rect(new RectF(0, wallBottom + rail - 3, w, 3)), wood.Darken(0.4f));
+        var floor = pal.Floor;
+        float fy = wallBottom + rail;
+        p.Fill(Shape.Rect(new RectF(0, fy, w, h - fy)), Fill.Vertical(new RectF(0, fy, w, h - fy), floor.Lerp(Color.White, 0.08f), floor.Darken(0.15f)));
+        for (float y = fy + 22; y < h; y += 22) p.Fill(Shape.Rect(new RectF(0, y, w, 2)), floor.Darken(0.3f));
+        row = 0;
+        for (float y = fy; y < h; y += 22, row++)
+            for (float x = row % 2 == 0 ? 60 : 170; x < w; x += 220) p.Fill(Shape.Rect(new RectF(x, y, 2, 22)), floor.Darken(0.3f));
+        p.Fill(Shape.Rect(new RectF(0, h - 8, w, 8)), floor.Darken(0.45f));
     }
 
     private static void PaintTopBricks(Painter p, FactoryLookPalette pal)

@@ -27,7 +27,6 @@ public static class FactoryScreenSprites
     public const string Bread = "bakery_0";
     public const string Gear = "fs_gear";
     public const string Spark = "fs_spark";
-    public const string Can = "fs_can";
     public const string Cloud = "fs_cloud";
     public const string Selection = "fs_selection";
     public const string Lamp = "fs_lamp";
@@ -58,7 +57,6 @@ public static class FactoryScreenSprites
         b.Add(Bread, 64, 64, PaintBread, atlas);
         b.Add(Gear, 64, 64, PaintGear, atlas);
         b.Add(Spark, 80, 80, PaintSpark, atlas);
-        b.Add(Can, 96, 120, PaintCan, atlas);
         b.Add(Cloud, 320, 130, PaintCloud, atlas);
         b.Add(Lamp, 60, 90, PaintLamp, atlas);
         b.Add(Rack, 130, 150, PaintRack, atlas);
@@ -265,17 +263,6 @@ public static class FactoryScreenSprites
         var star = Shape.Star(V(40, 40), 6, 38, 14);
         p.Fill(star, Fill.Radial(V(40, 40), 38, Color.White, ArtPalette.CashGold));
         p.Stroke(star, 3, ArtPalette.Warning.Darken(0.2f));
-    }
-
-    private static void PaintCan(Painter p)
-    {
-        var light = Color.Html("#F4F6F8");
-        var edge = Color.Html("#7B8794");
-        p.Fill(Shape.Ellipse(V(48, 114), 40, 5), ShadowSoft);
-        var body = new RectF(10, 22, 76, 90);
-        Flat(p, Shape.RoundedRect(body, 14), Fill.Linear(V(10, 0), V(86, 0), new GradientStop(0, light.Darken(0.1f)), new GradientStop(0.4f, Color.White), new GradientStop(1, light.Darken(0.2f))), edge, 5);
-        Flat(p, Shape.Ellipse(V(48, 24), 38, 10), light.Darken(0.15f), edge, 4);
-        p.Fill(Shape.Circle(48, 68, 18), edge.WithAlpha(90));
     }
 
     private static void PaintCloud(Painter p)

@@ -103,7 +103,7 @@ public sealed partial class GameController : Shell.SceneController
             var floor = _koFactory.floors[i];
             var controller = _floorControllers[i];
             controller.Init(_koFactory, floor, _factors, levelDialogController, this);
-            controller.InitSprites(Shell.Art.GameSprites.FloorBackground, FactoryScreenSprites.Ground, FactoryScreenSprites.Roof);
+            controller.InitSprites(FactoryLooks.EmptyFloor, FactoryScreenSprites.Ground, FactoryScreenSprites.Roof);
             if (floor.floorState == FloorState.Disabled) controller.SetActive(false);
         }
         Subscribe(_app.newStuffEvent, CheckIfNewStuff);

@@ -152,8 +152,8 @@ public static class GameSceneBuilder
 
         var store = Place(main.CreateChild("Store"), S.StoreRect);
         store.AddComponent(new Image { SpriteName = FactoryScreenSprites.Store, RaycastTarget = false });
-        var canElevator = Place(main.CreateChild("CanElevator"), S.CanElevator).AddComponent(new Image { SpriteName = FactoryScreenSprites.Can, PreserveAspect = true, RaycastTarget = false });
-        var canForklift = Place(main.CreateChild("CanForklift"), S.CanForklift).AddComponent(new Image { SpriteName = FactoryScreenSprites.Can, PreserveAspect = true, RaycastTarget = false });
+        var canElevator = Place(main.CreateChild("CanElevator"), S.CanElevator).AddComponent(new Image { SpriteName = FactoryLooks.Can, PreserveAspect = true, RaycastTarget = false });
+        var canForklift = Place(main.CreateChild("CanForklift"), S.CanForklift).AddComponent(new Image { SpriteName = FactoryLooks.Can, PreserveAspect = true, RaycastTarget = false });
         var icon = Place(main.CreateChild("IconMainFloor"), S.MainIcon).AddComponent(new Image { SpriteName = FactoryScreenSprites.ItemGeneric, PreserveAspect = true, RaycastTarget = false });
         var title = Text(main, "TextMainFloor", "", S.TitleTextSize, TextAlign.Center, FontFace.ExtraBold);
         Place(title.Node, S.MainTitle);
@@ -267,7 +267,7 @@ public static class GameSceneBuilder
 
         var open = root.CreateChild("LevelOpen");
         open.Rect.Fill();
-        var emptyFloor = open.AddComponent(new Image { SpriteName = GameSprites.FloorBackground, RaycastTarget = false });
+        var emptyFloor = open.AddComponent(new Image { SpriteName = FactoryLooks.EmptyFloor, RaycastTarget = false });
         var rack2 = Place(open.CreateChild("Rack2"), S.Rack2);
         var rack2Image = rack2.AddComponent(new Image { SpriteName = FactoryScreenSprites.Rack, RaycastTarget = false });
         var rack1 = Place(open.CreateChild("Rack1"), S.Rack1);

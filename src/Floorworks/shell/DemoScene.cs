@@ -62,6 +62,9 @@ public static class DemoScene
 
         var root = new Node(Name);
         root.Rect.Fill();
+        // The floor's wall belongs to a factory look; the demo shows the ordinary one unless one is loaded.
+        var looks = FactoryLookLibrary.Of(runtime);
+        if (looks.LoadedName == null) looks.Load(FactoryLooks.AtlasNameFor(SectorType.Sector0));
         root.AddComponent(new Image { SpriteName = GameSprites.Sky, RaycastTarget = false });
 
         // Wallet bar
@@ -103,7 +106,7 @@ public static class DemoScene
     {
         var floor = root.CreateChild("Factory");
         floor.Rect.Place(new(0.5f, 0), new(0.5f, 0), new(0, DemoStyle.FactoryY), new(1080, DemoStyle.FactoryHeight));
-        floor.AddComponent(new Image { SpriteName = GameSprites.FloorBackground, RaycastTarget = false });
+        floor.AddComponent(new Image { SpriteName = FactoryLooks.EmptyFloor, RaycastTarget = false });
 
         // The belt first, so the boxes riding it draw on top.
         Sprite(floor, "Belt", GameSprites.ConveyorBelt, new(250, 196), new(480, 64));

@@ -521,3 +521,40 @@ public class FirstPlayTests
         Assert.Equal(1, floor.level.level);
     }
 }
+
+[Collection(AppStaticsCollection.Name)]
+public class FactoryLookTests
+{
+    [Fact]
+    public void Every_name_of_a_factory_look_is_painted_by_that_look_alone()
+    {
+        var others = Floorworks.Shell.Art.GameSprites.Declare().Recipes.Select(r => r.Name)
+            .Concat(Floorworks.Shell.Art.ShellSprites.Declare().Recipes.Select(r => r.Name)).ToHashSet();
+        foreach (var atlas in FactoryLooks.AtlasNames)
+            Assert.Equal([], FactoryLooks.Declare(atlas).Recipes.Select(r => r.Name).Where(others.Contains).ToArray());
+    }
+
+    [Fact]
+    public void The_screen_wears_the_look_of_its_sector_kind_and_changes_it_with_the_sector()
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        var library = FactoryLookLibrary.Of(host.Runtime);
+        AssertDrawnFrom("Sector0");
+
+        var warehouse = f.Game.koWarehouseSector;
+        host.Wait(0.5f);
+        f.App.App.uiManagerGeneral!.ShowGameScene(warehouse, warehouse.warehouseFactories[0], forceReset: false);
+        host.Wait(0.5f);
+        Assert.Equal(SectorType.Warehouse, f.App.App.GetCurrentSector()!.sectorType);
+        AssertDrawnFrom("Warehouse");
+
+        void AssertDrawnFrom(string atlas)
+        {
+            Assert.Equal(atlas, library.LoadedName);
+            var textures = library.Load(atlas)!.Pages.Select(p => p.TextureId).ToHashSet();
+            Assert.Contains(f.Floor(0).parts.EmptyFloor.Sprite!.TextureId, textures);
+            Assert.Contains(f.Screen.Parts.CanElevator.Sprite!.TextureId, textures);
+        }
+    }
+}

@@ -163,41 +163,4 @@ public static partial class GameSprites
         for (float x = 26; x < 470; x += 36) p.Fill(Shape.Circle(x, 36, 3), belt.Darken(0.3f));
         for (float x = 20; x < 460; x += 24) p.Fill(Shape.RoundedRect(x, 15, 12, 5, 2.5f), belt.Lerp(Color.White, 0.35f));
     }
-
-    private static void PaintFloorBackground(Painter p)
-    {
-        const float w = 1080, h = 300, wallBottom = 210, rail = 22;
-        var brick = ArtPalette.Brick;
-        // Mortar behind, then bricks in staggered rows with a little colour play.
-        p.Fill(Shape.Rect(new RectF(0, 0, w, wallBottom)), brick.Darken(0.35f));
-        const float bh = 30, bw = 84, gap = 5;
-        int row = 0;
-        for (float y = 14; y < wallBottom; y += bh, row++)
-        {
-            float start = row % 2 == 0 ? -bw / 2 : 0;
-            int col = 0;
-            for (float x = start; x < w; x += bw, col++)
-            {
-                float vary = ((row * 7 + col * 13) % 5) * 0.025f;
-                var c = (row + col) % 3 == 0 ? brick.Lerp(Color.White, 0.06f + vary) : brick.Darken(vary);
-                p.Fill(Shape.RoundedRect(x + gap / 2, y + gap / 2, bw - gap, bh - gap, 4), c);
-                p.Fill(Shape.RoundedRect(x + gap / 2 + 4, y + gap / 2 + 2, bw - gap - 8, 4, 2), Color.White.WithAlpha(28));
-            }
-        }
-        // A ceiling beam, warm light falling down the wall.
-        p.Fill(Shape.Rect(new RectF(0, 0, w, 18)), Engine.Fill.Vertical(new RectF(0, 0, w, 18), ArtPalette.Floor.Lerp(Color.White, 0.1f), ArtPalette.Floor.Darken(0.2f)));
-        p.Fill(Shape.Rect(new RectF(0, 18, w, 60)), Engine.Fill.Vertical(new RectF(0, 18, w, 60), new Color(0, 0, 0, 70), new Color(0, 0, 0, 0)));
-        // Wood rail at the foot of the wall, then the plank floor.
-        var wood = ArtPalette.Wood;
-        p.Fill(Shape.Rect(new RectF(0, wallBottom, w, rail)), Engine.Fill.Vertical(new RectF(0, wallBottom, w, rail), wood.Lerp(Color.White, 0.2f), wood.Darken(0.12f)));
-        p.Fill(Shape.Rect(new RectF(0, wallBottom + rail - 3, w, 3)), wood.Darken(0.4f));
-        var floor = ArtPalette.Floor;
-        float fy = wallBottom + rail;
-        p.Fill(Shape.Rect(new RectF(0, fy, w, h - fy)), Engine.Fill.Vertical(new RectF(0, fy, w, h - fy), floor.Lerp(Color.White, 0.08f), floor.Darken(0.15f)));
-        for (float y = fy + 22; y < h; y += 22) p.Fill(Shape.Rect(new RectF(0, y, w, 2)), floor.Darken(0.3f));
-        row = 0;
-        for (float y = fy; y < h; y += 22, row++)
-            for (float x = row % 2 == 0 ? 60 : 170; x < w; x += 220) p.Fill(Shape.Rect(new RectF(x, y, 2, 22)), floor.Darken(0.3f));
-        p.Fill(Shape.Rect(new RectF(0, h - 8, w, 8)), floor.Darken(0.45f));
-    }
 }

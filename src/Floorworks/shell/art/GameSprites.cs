@@ -49,7 +49,6 @@ public static partial class GameSprites
     public const string Forklift = "forklift";
     public const string ElevatorCabin = "elevator_cabin";
     public const string ConveyorBelt = "conveyor_belt";
-    public const string FloorBackground = "empty_floor";
 
     /// <summary>Aliases registered beside the sprite they name (same pixels, another name).</summary>
     public static readonly IReadOnlyDictionary<string, string> Aliases = new Dictionary<string, string>
@@ -92,7 +91,6 @@ public static partial class GameSprites
         b.Add(Forklift, 240, 170, PaintForklift, FactoryAtlas);
         b.Add(ElevatorCabin, 200, 240, PaintElevatorCabin, FactoryAtlas);
         b.Add(ConveyorBelt, 480, 64, PaintConveyorBelt, FactoryAtlas);
-        b.Add(FloorBackground, 1080, 300, PaintFloorBackground, FactoryAtlas);
         FactoryScreen.FactoryScreenSprites.Declare(b);
         FactoryScreen.ElevatorSprites.Declare(b);
         FactoryScreen.ForkliftSprites.Declare(b);
