@@ -177,8 +177,8 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
             var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
             PngWriter.Write(Path.Combine(ShotFolder, "look_" + atlas + ".png"), w, h, pixels);
             var image = new PngImage { Width = w, Height = h, Rgba = pixels };
-            // The wall of an empty floor shows the look's brick colour, not the sky.
-            var wall = image.At(20, (60 + 120 + 40 + 300 + 40 + 20) / 2);
+            // The middle of the first empty floor's wall shows the look's brick colour, not the sky.
+            var wall = image.At(20, (60 + 120 + 40 + 300 + 40 + 120) / 2);
             var brick = FactoryLookPalette.ForAtlas(atlas).Wall;
             Assert.True(Math.Abs(wall.R - brick.R) + Math.Abs(wall.G - brick.G) + Math.Abs(wall.B - brick.B) < 120, $"{atlas}: the wall is {wall}");
         }
