@@ -228,7 +228,7 @@ public sealed class FloorGameController : Component
         else
         {
             _app.PlaySound(SoundType.Button);
-            _gameController.ShowPopUpMessage(CommonStatic.GetNotEnoughText(Coin), false);
+            _gameController.ShowNotEnoughMoney(Coin);
         }
     }
 
@@ -245,7 +245,7 @@ public sealed class FloorGameController : Component
         else
         {
             _app.PlaySound(SoundType.Button);
-            _gameController.ShowPopUpMessage(CommonStatic.GetNotEnoughText(CashResearchAndMoreType.SuperCash), true);
+            _gameController.ShowNotEnoughMoney(CashResearchAndMoreType.SuperCash);
         }
     }
 

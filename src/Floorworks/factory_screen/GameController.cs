@@ -421,6 +421,14 @@ public sealed partial class GameController : Shell.SceneController
         else _app.Services.Toasts?.Show(text);
     }
 
+    /// <summary>The scene manager's not-enough-money message; short of super cash it offers that shop.</summary>
+    public void ShowNotEnoughMoney(CashResearchAndMoreType kind)
+    {
+        bool shop = kind == CashResearchAndMoreType.SuperCash;
+        if (_hooks.showPopUpMessage == null && _app.uiManagerGeneral is { } ui) ui.ShowNotEnoughMoney(this, kind, shop, shop ? ShopType.Supercash : null);
+        else ShowPopUpMessage(CommonStatic.GetNotEnoughText(kind), shop);
+    }
+
     public void RemoveTutorialHand() => HideTutorialHand();
 
     // --- focus -----------------------------------------------------------------------

@@ -111,7 +111,7 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
         if (!app.Context.BuyLevels(_unit, 1, _sector))
         {
             app.PlaySound(SoundType.Button);
-            _game?.ShowPopUpMessage(CommonStatic.GetNotEnoughText(_sector.coinType), false);
+            _game?.ShowNotEnoughMoney(_sector.coinType);
             return;
         }
         app.PlaySound(SoundType.Money);

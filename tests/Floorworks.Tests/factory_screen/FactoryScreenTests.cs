@@ -409,6 +409,29 @@ public class FactoryDialogTests
         Assert.False(host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opening_a_floor_without_the_money_says_so_in_the_common_pop_up(bool superCash)
+    {
+        using var f = new FactoryFixture();
+        var host = f.App.Host;
+        f.App.App.AddCash(-f.Wallet, f.Coin);
+        // The first floor offers only its cash button; the super-cash way is asked for directly.
+        if (superCash) f.Floor(0).TryToOpenWithSuperCashClicked();
+        else host.Click(f.FloorPath(0) + "/LevelClose/FloorCloseButtons/FloorCloseCashButton");
+        host.Step();
+
+        var popUp = f.App.App.uiManagerGeneral!.PopUpMessage;
+        Assert.NotNull(popUp);
+        Assert.Same(f.Screen.Parts.DialogsContainer, popUp.Node.Parent);
+        var kind = superCash ? CashResearchAndMoreType.SuperCash : f.Coin;
+        Assert.Equal(CommonStatic.GetNotEnoughText(kind), popUp.text.Text);
+        // Short of super cash, the way to its shop is offered.
+        Assert.Equal(superCash, popUp.containerButton.ActiveSelf);
+        Assert.Equal(FloorState.CloseWithButtons, f.Factory.floors[0].floorState);
+    }
+
     [Fact]
     public void Escape_on_a_common_dialog_runs_its_close_action_once_and_leaves_the_one_under_it()
     {
