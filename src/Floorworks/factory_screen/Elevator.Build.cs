@@ -85,6 +85,8 @@ public static class ElevatorBuilder
             footLabel.Node.Rect.Place(new(0.5f, 1), new(0.5f, 1), new(0, -S.CabinRestBottom - S.CabinSize.Y - 8), S.CashBottom.Size);
         }
         var footCounter = footLabel.Node.AddComponent(new CashCountUp { label = footLabel, hideZero = false });
+        // A number the screen keeps in the shaft goes over the cables and the cabin, so they never cross it.
+        if (ReferenceEquals(footLabel.Node.Parent, shaft)) footLabel.Node.SetAsLastSibling();
 
         controller.elevatorBottom = cabin;
         controller.elevatorBottomAnim = unloading;

@@ -144,8 +144,6 @@ public static class GameSceneBuilder
         var doors = Place(foot.CreateChild("ElevatorDoors"), S.ElevatorDoors);
         doors.AddComponent(new Image { Color = Color.Html("#3A3F47"), RaycastTarget = false });
         doors.AddComponent(new Animator().OnBool("open_doors", Clip.Pulse(0.03f, 0.6f)));
-        var cashBottom = Text(foot, "CashBottom", "", S.BoxTextSize, TextAlign.Center, FontFace.ExtraBold);
-        Place(cashBottom.Node, S.CashBottom);
         var footBoxes = Place(main.CreateChild("ElevatorBoxes"), S.FootBoxes);
         footBoxes.AddComponent(new Image { SpriteName = GameSprites.Box, PreserveAspect = true, RaycastTarget = false });
         footBoxes.SetActive(false);
@@ -166,6 +164,10 @@ public static class GameSceneBuilder
         // Over the building: the shaft where the cabin rides, from the main floor's bottom upwards.
         var shaft = content.CreateChild("ElevatorShaft");
         shaft.Rect.Stretch(new(0, 0), new(0, 1), new(0, 0), new(S.ShaftWidth, -S.GroundHeight));
+        // The foot's cash number lives in the shaft so it can be drawn over the elevator's cables
+        // (the elevator builder moves it last); it sits where the foot shows it, above the cabin's rest.
+        var cashBottom = Text(shaft, "CashBottom", "", S.BoxTextSize, TextAlign.Center, FontFace.ExtraBold);
+        cashBottom.Node.Rect.Place(new(0.5f, 1), new(0.5f, 1), new(0, -(S.MainFloorHeight - S.CashBottom.Bottom)), S.CashBottom.Size);
 
         var template = root.CreateChild("FloorTemplate");
         template.AddComponent(new AspectRatioFitter { Ratio = S.Ratio(S.FloorHeight) });
