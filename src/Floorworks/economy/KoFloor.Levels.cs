@@ -207,16 +207,8 @@ public partial class KoFloor
                 lv.totalInactive *= 2; lv.loadingSpeed *= 2;
                 unit._superCashTotalGot += GameFactors.Elevator.RewardLevelBig;
             }
-            if (l > 1)
-            {
-                // Each milestone is checked on its own: every 200th level is also a 100th.
-                if ((l - 1) % 100 == 0) unit._superCashTotalGot += GameFactors.Elevator.RewardLevelSmall;
-                if ((l - 1) % 200 == 0)
-                {
-                    lv.totalInactive *= 2; lv.totalLoad *= 2; lv.loadingSpeed *= 2;
-                    unit._superCashTotalGot += GameFactors.Elevator.RewardLevelBig;
-                }
-            }
+            // Each milestone is checked on its own: every 200th level is also a 100th.
+            RecurringCarrierMilestones(unit, lv, l, 100, 200, GameFactors.Elevator.RewardLevelSmall, GameFactors.Elevator.RewardLevelBig);
             KeepFinite(lv);
         }
     }
@@ -247,17 +239,25 @@ public partial class KoFloor
                 case 449: lv.forkliftsCount = 3; break;
                 case 899: lv.forkliftsCount = 4; break;
             }
-            if (l > 1)
-            {
-                // Checked independently: 225 doubles without the small reward, 1125 gives both.
-                if ((l - 1) % 125 == 0) unit._superCashTotalGot += GameFactors.Forklift.RewardLevelSmall;
-                if ((l - 1) % 225 == 0)
-                {
-                    lv.totalInactive *= 2; lv.totalLoad *= 2; lv.loadingSpeed *= 2;
-                    unit._superCashTotalGot += GameFactors.Forklift.RewardLevelBig;
-                }
-            }
+            // Checked independently: 225 doubles without the small reward, 1125 gives both.
+            RecurringCarrierMilestones(unit, lv, l, 125, 225, GameFactors.Forklift.RewardLevelSmall, GameFactors.Forklift.RewardLevelBig);
             KeepFinite(lv);
+        }
+    }
+
+    /// <summary>
+    /// The milestones of the elevator and the dock that come back every so many levels, counted
+    /// from the level reached minus one: a small super-cash reward every <paramref name="smallEvery"/>,
+    /// and every <paramref name="bigEvery"/> the big reward with inactive, load and loading speed doubled.
+    /// </summary>
+    private static void RecurringCarrierMilestones(KoFloor unit, KoLevel lv, int l, int smallEvery, int bigEvery, int smallReward, int bigReward)
+    {
+        if (l <= 1) return;
+        if ((l - 1) % smallEvery == 0) unit._superCashTotalGot += smallReward;
+        if ((l - 1) % bigEvery == 0)
+        {
+            lv.totalInactive *= 2; lv.totalLoad *= 2; lv.loadingSpeed *= 2;
+            unit._superCashTotalGot += bigReward;
         }
     }
 
