@@ -61,6 +61,9 @@ public sealed class AdsRewarded : Component, IAdsInitializationListener, IAdsLoa
 
     public bool IsAdReady(string adID) => _skipAds() || GetAdUnitIdIsReady(adID);
 
+    /// <summary>True while a show for this placement was asked for and has not answered yet.</summary>
+    public bool IsShowing(string adID) => _awaiting.Contains(adID);
+
     public void ShowRewarded(string adID)
     {
         if (_skipAds())
