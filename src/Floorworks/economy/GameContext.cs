@@ -55,9 +55,14 @@ public sealed class GameContext
         return true;
     }
 
-    /// <summary>Production cash with the running boosts applied; returns what was added.</summary>
+    /// <summary>
+    /// Production cash with the running boosts applied, the one boost rule of every payment of
+    /// the line: boosts that ended are dropped first, then the factory's income multiplier
+    /// applies. Returns what was added.
+    /// </summary>
     public double AddCashWithBoosts(double amount, CashResearchAndMoreType kind, KoFactory factory)
     {
+        factory.DropEndedBoosts(Clock);
         double paid = GameNumbers.Finite(amount * factory.GetIncomeMultiplier(Game, Clock));
         AddCash(paid, kind);
         return paid;

@@ -62,6 +62,12 @@ public partial class KoFactory
         return left.HasValue && left.Value + TimeSpan.FromMinutes(Constants.MinutesToReward) >= TimeSpan.FromHours(Constants.MaxMainAdBoostHours);
     }
 
+    /// <summary>Boosts that ran out since the list was last looked at no longer count.</summary>
+    public void DropEndedBoosts(TimeProvider clock)
+    {
+        if (commonBoostTimeLeft != null && activeBoosts.Count > 0 && !commonBoostTimeLeft.IsActive(clock)) UpdateBoostList(clock);
+    }
+
     /// <summary>
     /// The factor every production payment on the factory screen is multiplied by: the game's
     /// permanent multiplier × the running boosts (at least 1) × 2 while the ad boost runs.

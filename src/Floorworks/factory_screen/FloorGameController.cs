@@ -3,50 +3,13 @@ using Floorworks.Engine;
 
 namespace Floorworks.FactoryScreen;
 
-/// <summary>One item on a floor's belt. Items are kept per station and reused, never allocated per drop.</summary>
-public sealed class ItemController
-{
-    public int pos;
-    /// <summary>Left horizontal anchor inside the item mask; the right one is this plus <see cref="FloorGameController.ItemWidth"/>.</summary>
-    public float xMin;
-    /// <summary>Bottom vertical anchor, counted up from the mask's bottom (0 = in the box).</summary>
-    public float yMin;
-    public DateTimeOffset dateTimeStart;
-    /// <summary>Shown (false while the machine still makes it).</summary>
-    public bool visible;
-    /// <summary>The work effect while the worker processes it.</summary>
-    public bool explosion;
-    /// <summary>Shows the finished product instead of the raw material.</summary>
-    public bool processed;
-}
-
-/// <summary>What one station of a floor holds between fixed steps.</summary>
-public sealed class Station
-{
-    public ItemController? Item;
-    internal readonly ItemController pooled = new();
-    public readonly BooleanObject shouldWaitWorker = new();
-    public readonly BooleanObject shouldWaitMachine = new();
-    public readonly BooleanObject workerClicked = new();
-    public readonly FloatObject workerPosition = new();
-    /// <summary>Seconds left of the machine's and the worker's waits; they clear their holder when they reach 0.</summary>
-    internal float machineWaitLeft = -1f, workerWaitLeft = -1f;
-    public bool spinner;
-}
-
 /// <summary>
-/// One production floor: closed (its open buttons, or nothing) or open, running up to six
-/// stations every fixed step. Each station's machine makes an item, the item rides the belt to
-/// its worker, waits for a tap (no supervisor), is processed, rides on and drops into the
-/// floor's box, adding the cash it earned over its whole life to <c>floorBoxCash</c>.
+/// One production floor on screen: closed (its open buttons, or nothing) or open, showing its
+/// <see cref="FloorLine"/> (the stations, items and box the line runs) and forwarding the taps
+/// on its workers to it.
 /// </summary>
 public sealed class FloorGameController : Component
 {
-    public static readonly float[] WorkerPositions = [0.405f, 0.579f, 0.734f, 0.225f, 0.314f, 0.656f];
-    public const float FactorItemSpeed = 0.5f;
-    public const float ItemStartMin = 0.89254f, ItemWidth = 1f - ItemStartMin;
-    public const float StepFactor = 0.005f, DropFactor = 0.05f;
-
     private KoFloor _koFloor = null!;
     private KoSector _koSector = null!;
     private KoFactory _koFactory = null!;
@@ -56,24 +19,19 @@ public sealed class FloorGameController : Component
     public FloorParts parts = null!;
 
     public readonly GameEvent openLevelEvent = new();
-    public bool isElevatorInFloor;
-    private float _finalItemSpeed;
-    private readonly Station[] _stations = new Station[GameFactors.WorkersPerFactory];
+    private FloorLine _line = null!;
     private Action<CashResearchAndMoreType>? _closedCashListener;
     private double _shownBoxCash = double.NaN;
     private int _shownLevelLook = -1;
     private string _itemSprite = FactoryScreenSprites.ItemGeneric;
     private string? _openPrefix;
 
-    public FloorGameController()
-    {
-        for (int i = 0; i < _stations.Length; i++) _stations[i] = new Station();
-    }
-
     public KoFloor KoFloor => _koFloor;
-    public IReadOnlyList<Station> StationList => _stations;
-    internal Station[] Stations => _stations;
-    public float FinalItemSpeed => _finalItemSpeed;
+    public FloorLine Line => _line;
+    public IReadOnlyList<Station> StationList => _line.Stations;
+    internal Station[] Stations => _line.Stations;
+    public float FinalItemSpeed => _line.FinalItemSpeed;
+    public bool isElevatorInFloor => _line.IsElevatorInFloor;
 
     public LevelButtonController levelButtonController => parts.LevelButton;
     public SupervisorController supervisorController => parts.SupervisorView;
@@ -81,20 +39,19 @@ public sealed class FloorGameController : Component
     public Node toElevatorAnimObject => parts.ToElevatorAnimObject;
 
     private CashResearchAndMoreType Coin => _koSector.coinType;
-    private TimeProvider Clock => _app.Context.Clock;
 
-    public void Init(KoFactory koFactory, KoFloor koFloor, KoFactoryFactors floorFactors, ILevelDialog? levelDialogControllerToSet, GameController gameController)
+    public void Init(KoFactory koFactory, FloorLine line, KoFactoryFactors floorFactors, ILevelDialog? levelDialogControllerToSet, GameController gameController)
     {
+        var koFloor = line.Floor;
+        _line = line;
         _koFactory = koFactory;
         _koFloor = koFloor;
         _koFactoryFactors = floorFactors;
         _gameController = gameController;
         _app = gameController.App;
-        // Cash left in the box when the screen last closed is not kept.
-        _koFloor.floorBoxCash = 0;
         _koSector = _app.GetCurrentSector()!;
-        for (int i = 0; i < _stations.Length; i++) _stations[i].workerPosition.Value = WorkerPositions[i];
         parts.Items.floor = this;
+        Subscribe(line.itemDroppedEvent, UpdateItemBoxCashCount);
 
         parts.LevelButton.clickEvent.Add(LevelButtonClicked);
         parts.SupervisorButton.clickEvent.Add(SupervisorClicked);
@@ -307,140 +264,16 @@ public sealed class FloorGameController : Component
         _ => (allBoxes, true, true, true, 1f, true, true),
     };
 
-    // --- the production line -------------------------------------------------------
+    // --- what the line did this step ------------------------------------------------
 
-    protected override void FixedUpdate(float fixedDeltaSeconds)
+    /// <summary>Shows the line's last fixed step: the machine spins while any item is being made, a worker works while its item is processed.</summary>
+    public void ShowStep()
     {
-        if (_koFloor == null || _koFloor.floorState != FloorState.Open) return;
-        ItemPosition();
-    }
-
-    /// <summary>One fixed step of every running station, in station order.</summary>
-    public void ItemPosition()
-    {
-        int workers = _koFloor.level.workersCount;
-        bool anyMachine = false;
-        for (int i = 0; i < _stations.Length && i < workers; i++)
-        {
-            var st = _stations[i];
-            if (st.Item == null) NewItem(i, st);
-            MoveItem(i, st);
-            anyMachine |= st.spinner;
-        }
-        parts.Machine.working = anyMachine;
-    }
-
-    private void NewItem(int i, Station st)
-    {
-        var item = st.pooled;
-        item.pos = i;
-        item.xMin = ItemStartMin - 0.02f * i;
-        item.yMin = GameSceneStyle.ItemBottomAnchor;
-        item.dateTimeStart = Clock.GetUtcNow();
-        item.visible = false;
-        item.explosion = false;
-        item.processed = false;
-        st.Item = item;
-        // Fresh holders: the waits of the last item no longer touch this one.
-        st.shouldWaitWorker.Value = true;
-        st.shouldWaitMachine.Value = true;
-        st.workerWaitLeft = -1f;
-        var level = _koFloor.level;
-        var f = _koFactoryFactors.floor;
-        _finalItemSpeed = (float)(_koFloor.GetBeltSpeed(level) / f.beltSpeedFactor + FactorItemSpeed);
-        _finalItemSpeed *= _koFloor.GetBeltSpeedMultipliers();
-        parts.Workers[i].shouldAnim = false;
-        float machineTime = (f.machineInitWaitTime - f.machineWaitTimeToDecrease * _koFloor.GetMachineSpeed(level)) / _koFloor.GetMachineSpeedMultipliers();
-        st.machineWaitLeft = Math.Max(0f, machineTime);
-    }
-
-    private void MoveItem(int i, Station st)
-    {
-        var item = st.Item!;
-        float s = _finalItemSpeed;
-        float x = item.xMin, y = item.yMin, p = st.workerPosition.Value;
-        if (st.shouldWaitMachine.Value)
-        {
-            st.spinner = true;
-            return;
-        }
-        item.visible = true;
-        st.spinner = false;
-        if (x > p)
-        {
-            item.xMin -= StepFactor * s;
-            return;
-        }
-        if (!_koFloor.hasSupervisor && !st.workerClicked.Value)
-        {
-            _app.TryToSetFactoryTutorialStep(KoFactory.TutorialStep.Step1ReadyToClickFirstWorker);
-            return;
-        }
-        if (!item.explosion && st.shouldWaitWorker.Value && !item.processed)
-        {
-            parts.Workers[i].shouldAnim = true;
-            item.explosion = true;
-            var f = _koFactoryFactors.floor;
-            double workTime = (f.workersInitWaitTime - _koFloor.GetWorkersSpeed(_koFloor.level) * f.workersWaitTimeToDecrease) / _koFloor.GetWorkersSpeedMultiplier();
-            st.workerWaitLeft = Math.Max(0f, (float)workTime);
-            return;
-        }
-        if (st.shouldWaitWorker.Value) return;
-        if (x > 0.1f)
-        {
-            parts.Workers[i].shouldAnim = false;
-            item.processed = true;
-            item.explosion = false;
-            item.xMin -= StepFactor * s;
-            return;
-        }
-        if (isElevatorInFloor) return;
-        if (y > 0)
-        {
-            item.xMin -= StepFactor * s;
-            item.yMin -= DropFactor * s;
-            return;
-        }
-        st.workerClicked.Value = false;
-        st.Item = null;
-        AddItemToBox(item);
-        _app.TryToSetFactoryTutorialStep(KoFactory.TutorialStep.Step2ReadyToClickElevator);
-    }
-
-    /// <summary>The machine's and the worker's waits run on game time between frames, like a waiting routine, and only clear their holder.</summary>
-    protected override void Update(float deltaSeconds)
-    {
-        for (int i = 0; i < _stations.Length; i++)
-        {
-            var st = _stations[i];
-            if (st.machineWaitLeft >= 0f)
-            {
-                st.machineWaitLeft -= deltaSeconds;
-                if (st.machineWaitLeft <= 0f)
-                {
-                    st.machineWaitLeft = -1f;
-                    st.shouldWaitMachine.Value = false;
-                }
-            }
-            if (st.workerWaitLeft >= 0f)
-            {
-                st.workerWaitLeft -= deltaSeconds;
-                if (st.workerWaitLeft <= 0f)
-                {
-                    st.workerWaitLeft = -1f;
-                    st.shouldWaitWorker.Value = false;
-                }
-            }
-        }
-    }
-
-    /// <summary>The whole life of the item counts, its waits included.</summary>
-    private void AddItemToBox(ItemController item)
-    {
-        double seconds = (Clock.GetUtcNow() - item.dateTimeStart).TotalSeconds;
-        if (seconds < 0) seconds = 0; // a clock set back earns nothing rather than taking cash out of the box
-        _koFloor.floorBoxCash = GameNumbers.Finite(_koFloor.floorBoxCash + seconds * _koFloor.level.totalInactive * _koFloor.factoryCurrentTotalPrestige);
-        UpdateItemBoxCashCount();
+        if (_koFloor.floorState != FloorState.Open) return;
+        parts.Machine.working = _line.MachineWorking;
+        var stations = _line.Stations;
+        int workers = Math.Min(stations.Length, parts.Workers.Length);
+        for (int i = 0; i < workers; i++) parts.Workers[i].shouldAnim = stations[i].IsWorking;
     }
 
     /// <summary>Redraws the box: its cash (formatted only when it changed) and how full it looks against one elevator load.</summary>
@@ -470,18 +303,10 @@ public sealed class FloorGameController : Component
         _shownBoxCash = double.NaN;
     }
 
-    public void WorkerClicked(int pos)
-    {
-        if (_koFloor.hasSupervisor || pos < 0 || pos >= _stations.Length) return;
-        _stations[pos].workerClicked.Value = true;
-        _app.TryToSetFactoryTutorialStep(KoFactory.TutorialStep.Step1To2Waiting);
-    }
+    public void WorkerClicked(int pos) => _line.TapWorker(pos);
 
     /// <summary>A tap on every running worker (the keyboard's Space on a selected floor).</summary>
-    public void TapAllWorkers()
-    {
-        for (int i = 0; i < _stations.Length && i < _koFloor.level.workersCount; i++) WorkerClicked(i);
-    }
+    public void TapAllWorkers() => _line.TapAllWorkers();
 
     public void LevelButtonClicked()
     {

@@ -15,7 +15,7 @@ public sealed partial class GameController
     {
         _parts.CashBottomText.Text = "";
         elevatorController = ElevatorBuilder.Build(_parts.ElevatorShaft, _parts.CashBottomText);
-        elevatorController.Init(_koFactory, _koSector, S.MainFloorHeight, S.FloorHeight);
+        elevatorController.Init(_line.Elevator, _koFactory, _koSector);
         Subscribe(elevatorController.unloadEvent, OnElevatorUnload);
         Subscribe(elevatorController.floorVisitedEvent, OnFloorVisited);
 
@@ -24,17 +24,10 @@ public sealed partial class GameController
         elevatorBoxesController = BoxesController.Build(_parts.ElevatorBoxes);
 
         forkliftsController = ForkliftBuilder.Build(_parts.Dock);
-        forkliftsController.Init(_koFactory.koForklift, _koFactory.koElevator, _koSector.coinType);
+        forkliftsController.Init(_line.Dock, _koSector.coinType);
         Subscribe(forkliftsController.loadEvent, OnForkliftLoaded);
-        Subscribe(forkliftsController.elevatorBoxesEvent, shouldAnim => OnElevatorBoxes(shouldAnim, AnyForkliftLoading()));
-        Subscribe(forkliftsController.updateGameCashEvent, OnUpdateGameCash);
-    }
-
-    private bool AnyForkliftLoading()
-    {
-        foreach (var forklift in forkliftsController.ForkliftInstances)
-            if (forklift is { IsAlive: true, isLoading: true }) return true;
-        return false;
+        Subscribe(forkliftsController.elevatorBoxesEvent, shouldAnim => OnElevatorBoxes(shouldAnim, _line.Dock.AnyLoading));
+        Subscribe(_line.paidEvent, OnPaid);
     }
 
     /// <summary>A non-empty load reached the bottom: boxes at the foot, doors open.</summary>
@@ -51,7 +44,6 @@ public sealed partial class GameController
         var f = _floorControllers[floor];
         if (isElevatorInFloor) f.ClearBoxText();
         else f.UpdateItemBoxCashCount();
-        f.isElevatorInFloor = isElevatorInFloor;
         f.toElevatorAnimObject.SetActive(isElevatorInFloor);
     }
 
@@ -76,10 +68,9 @@ public sealed partial class GameController
         _parts.ElevatorBoxes.SetActive(_koFactory.koElevator.currentCashBottom > 0);
     }
 
-    /// <summary>A forklift unloaded at the store.</summary>
-    public void OnUpdateGameCash(double cash)
+    /// <summary>A delivery was paid into the wallet: an open level dialog sees what it can buy now.</summary>
+    private void OnPaid(double paid)
     {
-        AddCashWithBoosts(cash);
         if (levelDialogController is { IsVisible: true }) levelDialogController.UpdateUpgradeButton();
     }
 }

@@ -6,21 +6,10 @@ namespace Floorworks.FactoryScreen;
 
 /// <summary>
 /// The factory screen: the current factory as one tall building. It makes a floor per record,
-/// opens floors one after the other, wires the floors, the elevator, the forklift dock and the
-/// dialogs together through their events, and pays what the forklifts deliver into the wallet
-/// with the factory's boosts applied.
+/// opens floors one after the other, and shows the factory's <see cref="ProductionLine"/>: it
+/// steps the line once per fixed step (floors, elevator, forklifts, and the payout through the
+/// one boost rule), then lets the floor, elevator and dock views show the step.
 /// </summary>
-/// <remarks>
-/// The production line, in the order it runs each fixed step (the engine calls the fixed steps
-/// of the scene in tree order, and the floors stand before the elevator and the dock):
-/// <list type="number">
-/// <item>every open floor moves its items (<see cref="FloorGameController.ItemPosition"/>): a dropped item adds its cash to <c>floorBoxCash</c>;</item>
-/// <item>the elevator moves; at a floor it takes box cash up to its capacity, at the bottom it unloads into <c>currentCashBottom</c>;</item>
-/// <item>each forklift moves; at the elevator's foot it takes up to its capacity, at the store it raises <c>updateGameCashEvent</c>;</item>
-/// <item>this screen adds that cash to the wallet through <see cref="AddCashWithBoosts"/>.</item>
-/// </list>
-/// The waits of the line (machine, worker, loading, unloading) run on game time between frames.
-/// </remarks>
 public sealed partial class GameController : Shell.SceneController
 {
     public const string OpenDoors = "open_doors";
@@ -35,6 +24,7 @@ public sealed partial class GameController : Shell.SceneController
     private KoFactoryFactors _factors = null!;
 
     public readonly List<FloorGameController> _floorControllers = new();
+    private ProductionLine _line = null!;
     public ILevelDialog? levelDialogController;
     public IUnderConstructionBlock underConstructionController = null!;
     public bool isFinishEventDialogShown;
@@ -52,6 +42,7 @@ public sealed partial class GameController : Shell.SceneController
     public GameSceneParts Parts => _parts;
     public AppController App => _app;
     public KoFactory KoFactory => _koFactory;
+    public ProductionLine Line => _line;
     public IReadOnlyList<FloorGameController> Floors => _floorControllers;
     public LevelButtonController elevatorLevelButtonController => _parts.ElevatorLevelButton;
     public SupervisorController elevatorSupervisorController => _parts.ElevatorSupervisor;
@@ -86,6 +77,13 @@ public sealed partial class GameController : Shell.SceneController
         _parts.IconMainFloor.SpriteName = ItemSpriteName;
         _parts.TextMainFloor.Text = _koFactory.GetFactoryName();
 
+        // The line the screen shows; the taps and the tutorial steps it reaches go through the application.
+        _line = new ProductionLine(_app.Context, _koFactory, _koSector, S.MainFloorHeight, S.FloorHeight);
+        Subscribe(_line.factoryTutorialEvent, step => _app.TryToSetFactoryTutorialStep(step));
+        Subscribe(_line.gameTutorialEvent, step => _app.TryToSetGameTutorialStep(step));
+        // Cash left in the boxes when the screen last closed is not kept.
+        foreach (var floor in _koFactory.floors) floor.floorBoxCash = 0;
+
         // 3. floors, each later one above the earlier ones
         foreach (var floor in _koFactory.floors)
         {
@@ -102,7 +100,7 @@ public sealed partial class GameController : Shell.SceneController
         {
             var floor = _koFactory.floors[i];
             var controller = _floorControllers[i];
-            controller.Init(_koFactory, floor, _factors, levelDialogController, this);
+            controller.Init(_koFactory, _line.Floors[i], _factors, levelDialogController, this);
             controller.InitSprites(FactoryLooks.EmptyFloor, FactoryScreenSprites.Ground, FactoryScreenSprites.Roof);
             if (floor.floorState == FloorState.Disabled) controller.SetActive(false);
         }
@@ -353,22 +351,13 @@ public sealed partial class GameController : Shell.SceneController
 
     // --- cash ------------------------------------------------------------------------
 
-    /// <summary>
-    /// Cash the forklifts delivered, into the wallet in the sector's coin: ×2 while the ad boost
-    /// runs, × the permanent income multiplier, × the running boosts (at least 1).
-    /// </summary>
-    public double AddCashWithBoosts(double cashToAdd)
+    /// <summary>One fixed step of the line, then each view shows it.</summary>
+    protected override void FixedUpdate(float fixedDeltaSeconds)
     {
-        var clock = _app.Context.Clock;
-        // Boosts that ran out since the panel last looked no longer count.
-        if (_koFactory.commonBoostTimeLeft != null && _koFactory.activeBoosts.Count > 0 && !_koFactory.commonBoostTimeLeft.IsActive(clock))
-            _koFactory.UpdateBoostList(clock);
-        double a = _koFactory.adBoostKoTimeLeft != null && _koFactory.adBoostKoTimeLeft.IsActive(clock) ? 2 : 1;
-        double m = _koGame.incomeInfiniteBoostMultiplier;
-        double c = Math.Max(1, _koFactory.commonBoostMultiplier);
-        double amount = GameNumbers.Finite(a * (m * cashToAdd * c));
-        _app.AddCash(amount, _koSector.coinType);
-        return amount;
+        _line.Step();
+        foreach (var floor in _floorControllers) floor.ShowStep();
+        elevatorController.ShowStep();
+        forkliftsController.ShowStep();
     }
 
     public void CashUsedListener(CashResearchAndMoreType type)

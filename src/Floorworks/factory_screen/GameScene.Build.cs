@@ -298,7 +298,7 @@ public static class GameSceneBuilder
         for (int i = 0; i < workers.Length; i++)
         {
             var w = open.CreateChild("Worker" + i);
-            float x = S.ItemMask.X + S.ItemMask.Width * FloorGameController.WorkerPositions[i] + S.ItemDrawSize * 0.5f;
+            float x = S.ItemMask.X + S.ItemMask.Width * FloorLine.WorkerPositions[i] + S.ItemDrawSize * 0.5f;
             Place(w, new RectF(x - S.WorkerSize.X * 0.5f, S.WorkerFeetY - S.WorkerSize.Y, S.WorkerSize.X, S.WorkerSize.Y));
             workers[i] = w.AddComponent(new WorkerView());
             workerButtons[i] = w.AddComponent(new Button { PressedOffset = 0 });

@@ -33,7 +33,7 @@ public static class GameSceneStyle
     public static readonly RectF BoxCash = new(378, 228, 210, 56);
     public static readonly RectF ItemMask = new(240, 40, 820, 220);
     public const float ItemTopAnchor = 0.72f;    // the item's top edge over the mask's bottom, in anchor units
-    public const float ItemBottomAnchor = 0.38f; // where it rides on the belt
+    public const float ItemBottomAnchor = FloorLine.ItemBottomAnchor;
     public const float ItemDrawSize = 60;
     public static readonly RectF Belt = new(300, 164, 720, 44);
     public static readonly RectF Machine = new(932, 108, 136, 172);

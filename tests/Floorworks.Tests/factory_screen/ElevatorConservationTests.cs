@@ -32,8 +32,8 @@ public class ElevatorConservationTests
             {
                 // The floors drop items now and then; a screen changes the capacity when a boost starts or ends.
                 if (random.Next(10) == 0) line.PutInBox(random.Next(open + 1), Math.Round(random.NextDouble() * 80, 2));
-                if (c.Taps && random.Next(120) == 0) line.Elevator.ElevatorClicked();
-                if (c.Taps && random.Next(120) == 0) line.Dock.ForkliftClicked();
+                if (c.Taps && random.Next(120) == 0) line.Elevator.Tap();
+                if (c.Taps && random.Next(120) == 0) line.Dock.Tap();
                 if (random.Next(900) == 0) line.Factory.koElevator.level.totalLoad = Math.Round(random.NextDouble() * 400, 1);
                 double capacityBefore = line.Factory.koElevator.level.totalLoad, loadBefore = line.Cabin.currentLoad;
                 line.Run();

@@ -4,8 +4,8 @@ using Floorworks.FactoryScreen;
 namespace Floorworks.Tests.FactoryScreen;
 
 /// <summary>
-/// The elevator and the dock on bare nodes, stepped by hand one fixed step at a time, with a
-/// factory whose units have the given values. The test plays the floors (it puts cash in
+/// The elevator and the dock as rules, stepped by hand one fixed step at a time in the line's
+/// order (elevator, then dock), with a factory whose units have the given values. The test plays the floors (it puts cash in
 /// their boxes) and the screen (it counts what reaches the store).
 /// </summary>
 internal sealed class ElevatorLine
@@ -13,8 +13,8 @@ internal sealed class ElevatorLine
     public const float Step = 0.02f;
 
     public readonly KoFactory Factory = new() { factoryId = "factory_0" };
-    public readonly ElevatorController Elevator;
-    public readonly ForkLiftsController Dock;
+    public readonly ElevatorShaft Elevator;
+    public readonly ForkliftDock Dock;
     public readonly List<double> Deliveries = new();
     public readonly List<(int Floor, bool Arrived, int Step)> Visits = new();
     public int Unloads;
@@ -30,14 +30,14 @@ internal sealed class ElevatorLine
         Factory.koElevator.level = new KoLevel { totalLoad = capacity, movementSpeed = movementSpeed, loadingSpeed = loadingSpeed };
         Factory.koForklift.level = new KoLevel { totalLoad = forkliftCapacity, movementSpeed = forkliftSpeed, loadingSpeed = forkliftLoadingSpeed, forkliftsCount = forklifts };
 
-        var root = new Node("Line");
-        Elevator = root.CreateChild("Elevator").AddComponent(new ElevatorController());
-        Elevator.Init(Factory, null);
-        Dock = root.CreateChild("Dock").AddComponent(new ForkLiftsController());
-        Dock.Init(Factory.koForklift, Factory.koElevator, CashResearchAndMoreType.GoldCash);
-        Elevator.unloadEvent.Add(() => Unloads++);
+        Elevator = new ElevatorShaft(Factory, ElevatorStyle.FirstStopHeight, ElevatorStyle.FloorHeight);
+        Dock = new ForkliftDock(Factory, new GameRandom(7));
+        Elevator.unloadedEvent.Add(load =>
+        {
+            if (load > 0) Unloads++;
+        });
         if (!record) return;
-        Dock.updateGameCashEvent.Add(Deliveries.Add);
+        Dock.deliveredEvent.Add((_, cash) => Deliveries.Add(cash));
         Elevator.floorVisitedEvent.Add((floor, arrived) => Visits.Add((floor, arrived, Steps)));
     }
 
@@ -65,8 +65,8 @@ internal sealed class ElevatorLine
         for (int i = 0; i < steps; i++)
         {
             Steps++;
-            Elevator.ChangePosition(Step);
-            Dock.ForkliftsPos(Step);
+            Elevator.Step(Step);
+            Dock.Step(Step);
         }
     }
 

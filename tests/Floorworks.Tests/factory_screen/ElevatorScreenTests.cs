@@ -27,7 +27,8 @@ public class ElevatorScreenTests
         // Nothing moves before a tap.
         host.Step(60);
         Assert.Equal(0f, elevator.CabinHeight);
-        Assert.Equal(ForkLiftsController.AnchorsMinXInitPos, dock.PositionOf(0));
+        Assert.Equal(ForkliftDock.AnchorsMinXInitPos, dock.PositionOf(0));
+        Assert.True(dock.ForkliftInstances[0]!.Node.Rect.FlipX, "the forklift faces the elevator");
 
         host.Click(Shaft + "/CabinRoot/Cabin");
         Assert.True(elevator.ElevatorClickedPending, "the tap reached the elevator");
@@ -53,11 +54,16 @@ public class ElevatorScreenTests
         Assert.True(screen.elevatorBoxesController!.ChevronShown, "the chevron shows over the foot's crates while a forklift loads");
         for (int i = 0; i < 3000 && dock.ForkliftInstances[0]!.isLoading; i++) host.Step();
         Assert.False(screen.elevatorBoxesController.ChevronShown);
+        host.Step(2);
+        Assert.False(dock.ForkliftInstances[0]!.Node.Rect.FlipX, "loaded, it faces the store");
         for (int i = 0; i < 3000 && app.App.CurrentCash(kind) == before; i++) host.Step();
         Assert.Equal(before + expected, app.App.CurrentCash(kind), 6);
         Assert.Equal(0, factory.koElevator.currentCashBottom);
         Assert.True(pops.Showing > 0, "coins pop over the store");
         host.Step(2);
         Assert.False(screen.Parts.ElevatorBoxes.ActiveSelf);
+        for (int i = 0; i < 3000 && dock.ForkliftClickedPending; i++) host.Step();
+        Assert.True(dock.ForkliftInstances[0]!.Node.Rect.FlipX, "back at the store it faces the elevator again");
+        Assert.Equal(ForkliftDock.AnchorsMinXInitPos, dock.ForkliftInstances[0]!.Node.Rect.AnchorMin.X);
     }
 }

@@ -21,7 +21,7 @@ public class ElevatorTests
     public void A_stop_takes_what_fits_at_the_loading_speed(double box, double load, double capacity, double speed,
         double boxAfter, double loadAfter, double seconds)
     {
-        double t = ElevatorController.LoadAtStop(ref box, ref load, capacity, speed);
+        double t = ElevatorShaft.LoadAtStop(ref box, ref load, capacity, speed);
         Assert.Equal(boxAfter, box, 9);
         Assert.Equal(loadAfter, load, 9);
         Assert.Equal(seconds, t, 6);
@@ -30,10 +30,10 @@ public class ElevatorTests
     [Fact]
     public void Unloading_lasts_the_load_at_the_loading_speed_and_never_forever()
     {
-        Assert.Equal(0.4 + 2, ElevatorController.UnloadTime(100, 50), 9);
-        Assert.Equal(0.4, ElevatorController.UnloadTime(0, 50), 9);
-        Assert.Equal(0.4, ElevatorController.UnloadTime(100, 0), 9);
-        Assert.Equal(0.4, ElevatorController.UnloadTime(100, double.NaN), 9);
+        Assert.Equal(0.4 + 2, ElevatorShaft.UnloadTime(100, 50), 9);
+        Assert.Equal(0.4, ElevatorShaft.UnloadTime(0, 50), 9);
+        Assert.Equal(0.4, ElevatorShaft.UnloadTime(100, 0), 9);
+        Assert.Equal(0.4, ElevatorShaft.UnloadTime(100, double.NaN), 9);
     }
 
     // capacity, movement speed, loading speed, box cash -> loaded, seconds at the floor
@@ -47,18 +47,18 @@ public class ElevatorTests
     {
         var line = new ElevatorLine(floorOpen: 0, capacity: capacity, movementSpeed: speed, loadingSpeed: loadingSpeed, forklifts: 0);
         line.PutInBox(0, box);
-        line.Elevator.ElevatorClicked();
+        line.Elevator.Tap();
 
         int toFloor = line.RunUntil(() => line.Visits.Count == 1);
         // The cabin climbs the first stop's height at the speed's distance per step.
-        Assert.InRange(toFloor, (int)Math.Ceiling(ElevatorStyle.FirstStopHeight / (speed * ElevatorController.Factor)), (int)Math.Ceiling(ElevatorStyle.FirstStopHeight / (speed * ElevatorController.Factor)) + 1);
+        Assert.InRange(toFloor, (int)Math.Ceiling(ElevatorStyle.FirstStopHeight / (speed * ElevatorShaft.Factor)), (int)Math.Ceiling(ElevatorStyle.FirstStopHeight / (speed * ElevatorShaft.Factor)) + 1);
         Assert.Equal(loaded, line.Cabin.currentLoad, 9);
 
         line.RunUntil(() => line.Visits.Count == 2);
         double stopped = (line.Visits[1].Step - line.Visits[0].Step) * ElevatorLine.Step;
         Assert.InRange(stopped, seconds - 1e-6, seconds + ElevatorLine.Step + 1e-6);
 
-        line.RunUntil(() => !line.Elevator.ElevatorClickedPending);
+        line.RunUntil(() => !line.Elevator.ClickedPending);
         Assert.Equal(loaded, line.Cabin.currentCashBottom, 9);
         Assert.Equal(0, line.Cabin.currentLoad);
         Assert.Equal(loaded > 0 ? 1 : 0, line.Unloads);
@@ -72,8 +72,8 @@ public class ElevatorTests
     public void A_trip_visits_every_open_floor_in_order(int floorOpen, int[] visited)
     {
         var line = new ElevatorLine(floorOpen: floorOpen, forklifts: 0);
-        line.Elevator.ElevatorClicked();
-        line.RunUntil(() => !line.Elevator.ElevatorClickedPending);
+        line.Elevator.Tap();
+        line.RunUntil(() => !line.Elevator.ClickedPending);
         Assert.Equal(visited.SelectMany(f => new[] { (f, true), (f, false) }), line.Visits.Select(v => (v.Floor, v.Arrived)));
         Assert.Equal(0f, line.Elevator.CabinHeight);
     }
@@ -83,8 +83,8 @@ public class ElevatorTests
     {
         var line = new ElevatorLine(floorOpen: 4, capacity: 250, loadingSpeed: 500, forklifts: 0);
         for (int f = 0; f <= 4; f++) line.PutInBox(f, 100);
-        line.Elevator.ElevatorClicked();
-        line.RunUntil(() => !line.Elevator.ElevatorClickedPending);
+        line.Elevator.Tap();
+        line.RunUntil(() => !line.Elevator.ClickedPending);
 
         Assert.Equal([0, 1, 2], line.Visits.Where(v => v.Arrived).Select(v => v.Floor));
         Assert.Equal(250, line.Cabin.currentCashBottom, 9);
@@ -95,10 +95,10 @@ public class ElevatorTests
     public void An_empty_trip_unloads_nothing_tells_no_one_and_still_waits_at_the_foot()
     {
         var line = new ElevatorLine(forklifts: 0);
-        line.Elevator.ElevatorClicked();
+        line.Elevator.Tap();
         line.RunUntil(() => line.Elevator.WaitInBottom == ShouldWait.Waiting);
         int waited = line.RunUntil(() => line.Elevator.WaitInBottom != ShouldWait.Waiting);
-        Assert.Equal(ElevatorController.UnloadSeconds, waited * ElevatorLine.Step, 3);
+        Assert.Equal(ElevatorShaft.UnloadSeconds, waited * ElevatorLine.Step, 3);
         Assert.Equal(0, line.Unloads);
         Assert.Equal(0, line.Cabin.currentCashBottom);
     }
@@ -111,10 +111,10 @@ public class ElevatorTests
         Assert.Equal(0f, line.Elevator.CabinHeight);
         Assert.Empty(line.Visits);
 
-        line.Elevator.ElevatorClicked();
+        line.Elevator.Tap();
         line.Run(1);
         Assert.True(line.Elevator.CabinHeight > 0);
-        line.RunUntil(() => !line.Elevator.ElevatorClickedPending);
+        line.RunUntil(() => !line.Elevator.ClickedPending);
         line.Run(300);
         Assert.Equal(2, line.Visits.Count);
         Assert.Equal(0f, line.Elevator.CabinHeight);
@@ -123,8 +123,8 @@ public class ElevatorTests
         line.Run(1);
         Assert.True(line.Elevator.CabinHeight > 0);
         // A tap is ignored while the supervisor drives; trips go on without end.
-        line.Elevator.ElevatorClicked();
-        Assert.False(line.Elevator.ElevatorClickedPending);
+        line.Elevator.Tap();
+        Assert.False(line.Elevator.ClickedPending);
         line.RunUntil(() => line.Visits.Count >= 8);
     }
 

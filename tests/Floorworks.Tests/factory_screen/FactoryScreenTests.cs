@@ -89,6 +89,8 @@ public class FloorProductionTests
         f.OpenWithCash(0);
         var floor = f.Floor(0);
         floor.KoFloor.hasSupervisor = true;
+        // The cabin standing at the floor, as the shaft tells the line and the screen.
+        floor.Line.IsElevatorInFloor = true;
         f.Screen.OnFloorVisited(0, true);
         Assert.True(f.App.Host.IsActive(f.FloorPath(0) + "/ToElevator"));
         f.App.Host.Wait(40);
@@ -96,6 +98,7 @@ public class FloorProductionTests
         var waiting = floor.StationList[0].Item!;
         Assert.True(waiting.xMin <= 0.1f && waiting.yMin > 0);
 
+        floor.Line.IsElevatorInFloor = false;
         f.Screen.OnFloorVisited(0, false);
         f.App.Host.Wait(1);
         Assert.True(floor.KoFloor.floorBoxCash > 0);
@@ -178,7 +181,7 @@ public class GameSceneTests
 
     [Theory]
     [MemberData(nameof(Boosts))]
-    public void A_forklift_delivery_reaches_the_wallet_with_the_boosts(bool ad, int permanent, int running, double paid)
+    public void A_delivery_is_paid_into_the_wallet_through_the_one_boost_rule(bool ad, int permanent, int running, double paid)
     {
         using var f = new FactoryFixture();
         var clock = f.App.Clock;
@@ -192,7 +195,7 @@ public class GameSceneTests
             f.Factory.UpdateBoostList(clock);
         }
         double before = f.Wallet;
-        f.Screen.OnUpdateGameCash(100);
+        f.App.App.Context.AddCashWithBoosts(100, f.Coin, f.Factory);
         Assert.Equal(before + paid, f.Wallet, 6);
     }
 
@@ -207,7 +210,7 @@ public class GameSceneTests
         f.Factory.UpdateBoostList(clock);
         f.App.Host.Wait(61);
         double before = f.Wallet;
-        f.Screen.OnUpdateGameCash(100);
+        f.App.App.Context.AddCashWithBoosts(100, f.Coin, f.Factory);
         Assert.Equal(before + 100, f.Wallet, 6);
     }
 

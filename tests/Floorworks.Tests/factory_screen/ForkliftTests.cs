@@ -15,10 +15,10 @@ public class ForkliftTests
     public void A_forklift_takes_the_pile_up_to_its_capacity(double pile, double capacity, double speed, double taken,
         double pileAfter, double seconds)
     {
-        double got = ForkLiftsController.TakeFromPile(ref pile, capacity, speed);
+        double got = ForkliftDock.TakeFromPile(ref pile, capacity, speed);
         Assert.Equal(taken, got, 9);
         Assert.Equal(pileAfter, pile, 9);
-        Assert.Equal(seconds, ForkLiftsController.HandOverTime(got, speed), 9);
+        Assert.Equal(seconds, ForkliftDock.HandOverTime(got, speed), 9);
     }
 
     [Fact]
@@ -26,15 +26,15 @@ public class ForkliftTests
     {
         var line = new ElevatorLine(forkliftCapacity: 100, forklifts: 2);
         line.Cabin.currentCashBottom = 130;
-        line.Dock.ForkliftClicked();
+        line.Dock.Tap();
         line.RunUntil(() => line.Deliveries.Count == 1);
         Assert.Equal(0, line.Cabin.currentCashBottom, 9);
         Assert.Equal(130, line.Delivered + line.Dock.CashOnForks, 9);
         // The first one back stopped the other where it was; the next tap brings it in.
         while (line.Dock.CashOnForks > 0)
         {
-            line.Dock.ForkliftClicked();
-            line.RunUntil(() => !line.Dock.ForkliftClickedPending);
+            line.Dock.Tap();
+            line.RunUntil(() => !line.Dock.ClickedPending);
         }
         // Whoever came first took one capacity, the other the 30 that were left; empty runs hand in 0.
         Assert.Equal([30.0, 100.0], line.Deliveries.Where(d => d > 0).Order());
@@ -44,10 +44,10 @@ public class ForkliftTests
     public void A_forklift_that_loaded_nothing_still_hands_in_0()
     {
         var line = new ElevatorLine(forkliftCapacity: 100);
-        line.Dock.ForkliftClicked();
+        line.Dock.Tap();
         int steps = line.RunUntil(() => line.Deliveries.Count == 1);
         Assert.Equal([0.0], line.Deliveries);
-        Assert.True(steps * ElevatorLine.Step >= 2 * ForkLiftsController.HandOverSeconds);
+        Assert.True(steps * ElevatorLine.Step >= 2 * ForkliftDock.HandOverSeconds);
     }
 
     [Fact]
@@ -58,21 +58,20 @@ public class ForkliftTests
         for (int i = 0; i < 6; i++)
         {
             Assert.InRange(many.Dock.TurnFactorOf(i), 0.9f, 1.03f);
-            Assert.Equal(ForkLiftsController.AnchorsMinXInitPos, many.Dock.PositionOf(i));
+            Assert.Equal(ForkliftDock.AnchorsMinXInitPos, many.Dock.PositionOf(i));
         }
         Assert.True(Enumerable.Range(0, 6).Select(many.Dock.TurnFactorOf).Distinct().Count() > 1);
 
         var line = new ElevatorLine(forklifts: 1);
-        line.Dock.ForkliftClicked();
+        line.Dock.Tap();
         line.RunUntil(() => line.Dock.WaitOf(0) == ShouldWait.Waiting);
-        Assert.Equal(line.Dock.TurnFactorOf(0) * ForkLiftsController.AnchorsMinXFinalPos, line.Dock.PositionOf(0), 5);
-        Assert.True(line.Dock.ForkliftInstances[0]!.isLoading);
+        Assert.Equal(line.Dock.TurnFactorOf(0) * ForkliftDock.AnchorsMinXFinalPos, line.Dock.PositionOf(0), 5);
+        Assert.True(line.Dock.IsLoading(0));
         line.RunUntil(() => line.Deliveries.Count == 1);
         line.Run(1);
-        Assert.Equal(ForkLiftsController.AnchorsMinXInitPos, line.Dock.PositionOf(0));
-        Assert.False(line.Dock.ForkliftClickedPending);
+        Assert.Equal(ForkliftDock.AnchorsMinXInitPos, line.Dock.PositionOf(0));
+        Assert.False(line.Dock.ClickedPending);
         Assert.True(line.Dock.IsGoingLeft(0));
-        Assert.True(line.Dock.ForkliftInstances[0]!.Node.Rect.FlipX, "faces left again");
     }
 
     [Fact]
@@ -81,14 +80,14 @@ public class ForkliftTests
         var line = new ElevatorLine(forklifts: 3);
         line.Run(50);
         Assert.Equal(3, line.Dock.Count);
-        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(ForkLiftsController.AnchorsMinXInitPos, line.Dock.PositionOf(i)));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(ForkliftDock.AnchorsMinXInitPos, line.Dock.PositionOf(i)));
 
-        line.Dock.ForkliftClicked();
+        line.Dock.Tap();
         line.Run(3);
-        Assert.All(Enumerable.Range(0, 3), i => Assert.True(line.Dock.PositionOf(i) < ForkLiftsController.AnchorsMinXInitPos));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(line.Dock.PositionOf(i) < ForkliftDock.AnchorsMinXInitPos));
         line.RunUntil(() => line.Deliveries.Count == 1);
         line.Run(1);
-        Assert.False(line.Dock.ForkliftClickedPending);
+        Assert.False(line.Dock.ClickedPending);
         // The others stand where they are until the next tap.
         var parked = Enumerable.Range(0, 3).Select(line.Dock.PositionOf).ToArray();
         line.Run(200);
@@ -100,8 +99,8 @@ public class ForkliftTests
     {
         var line = new ElevatorLine(forklifts: 2);
         line.Supervise(elevator: false);
-        line.Dock.ForkliftClicked();
-        Assert.False(line.Dock.ForkliftClickedPending);
+        line.Dock.Tap();
+        Assert.False(line.Dock.ClickedPending);
         line.RunUntil(() => line.Deliveries.Count >= 6);
     }
 
@@ -114,12 +113,11 @@ public class ForkliftTests
         line.Factory.koForklift.level.forkliftsCount = 2;
         line.Run(1);
         Assert.Equal(2, line.Dock.Count);
-        Assert.Equal(ForkLiftsController.AnchorsMinXInitPos, line.Dock.PositionOf(1));
+        Assert.Equal(ForkliftDock.AnchorsMinXInitPos, line.Dock.PositionOf(1));
         Assert.True(line.Dock.IsGoingLeft(1));
-        Assert.True(line.Dock.ForkliftInstances[1]!.Node.Rect.FlipX);
         // Never more than six, whatever the level says.
         line.Factory.koForklift.level.forkliftsCount = 9;
         line.Run(1);
-        Assert.Equal(ForkLiftsController.MaxForklifts, line.Dock.Count);
+        Assert.Equal(ForkliftDock.MaxForklifts, line.Dock.Count);
     }
 }
