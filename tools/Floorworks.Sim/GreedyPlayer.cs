@@ -12,20 +12,24 @@ public sealed record SimOptions(
     bool WatchAds,
     bool UseSuperCash,
     double StepSeconds,
-    double NightHours);
+    double NightHours,
+    double TapSeconds = 0.25);
 
 public sealed record Milestone(TimeSpan At, string Kind, string What);
 
 public sealed record IncomeSample(TimeSpan At, double PerSecond, bool Active);
 
 /// <summary>
-/// A simple greedy player on the real rules. While the player is in the game, the factory on screen earns
-/// its stages' rates (the slowest of floors, elevator and forklifts, the same figures the
-/// offline income takes a tenth of); a unit without supervisor runs only while tapped, which
-/// the tap efficiency stands for. Every other open factory earns offline income and is
-/// collected when the player comes back. The player buys the upgrade with the best income gain per
-/// price, as long as it pays itself back within the payback limit; otherwise it saves for the
-/// next factory or sector.
+/// A simple greedy player on the real rules. While the player is in the game, the factory on
+/// screen runs its real production line, fixed step by fixed step, and pays through the line's
+/// boost rule: items ride the belts, the elevator and the forklifts carry the cash. A unit
+/// without supervisor waits for a tap; the player taps one waiting unit every
+/// <see cref="SimOptions.TapSeconds"/> (a floor's tap reaches all its workers, as the keyboard's
+/// does). Every other open factory earns offline income and is collected when the player comes
+/// back. Once every <see cref="SimOptions.StepSeconds"/> the player looks at the upgrades and
+/// buys the one with the best income gain per price (judged on the stages' rates, a unit
+/// without supervisor counted at the tap efficiency), as long as it pays itself back within
+/// the payback limit; otherwise it saves for the next factory or sector.
 /// </summary>
 public sealed class GreedyPlayer
 {
@@ -35,6 +39,9 @@ public sealed class GreedyPlayer
     private KoSector _sector;
     private KoFactory _factory;
     private readonly HashSet<string> _seen = new();
+    private ProductionLine? _line;
+    private double _paidThisMinute;
+    private int _nextTap;
 
     public List<Milestone> Milestones { get; } = new();
     public List<IncomeSample> Income { get; } = new();
@@ -117,31 +124,79 @@ public sealed class GreedyPlayer
         }
         foreach (var boost in Game.userBoosts.ToList()) _ctx.UseBoost(boost, _factory);
 
+        // The screen is built anew for the visit: nothing in transit is kept.
+        _line = null;
         var end = _clock.Elapsed + length;
-        var dt = TimeSpan.FromSeconds(_options.StepSeconds);
-        var nextSample = _clock.Elapsed;
-        while (_clock.Elapsed < end)
+        var step = TimeSpan.FromSeconds(ProductionLine.FixedStepSeconds);
+        int stepsPerLook = Math.Max(1, (int)Math.Round(_options.StepSeconds / ProductionLine.FixedStepSeconds));
+        int stepsPerTap = Math.Max(1, (int)Math.Round(_options.TapSeconds / ProductionLine.FixedStepSeconds));
+        var nextSample = _clock.Elapsed + TimeSpan.FromMinutes(1);
+        _paidThisMinute = 0;
+        for (long n = 0; _clock.Elapsed < end; n++)
         {
-            if (_options.WatchAds && !_factory.IsAdBoostRunning(_clock) && _factory.TryToAddMinutesToAdBoost(_clock)) AdsWatched++;
-            if (_factory.commonBoostTimeLeft != null && !_factory.IsBoostRunning(_clock) && _factory.activeBoosts.Count > 0) _factory.UpdateBoostList(_clock);
-            TickSupervisors();
-            TickStructures();
-
-            double rate = ActiveRate(_factory);
-            _ctx.AddCashWithBoosts(rate * _options.StepSeconds, Coin, _factory);
-
-            for (int k = 0; k < 500 && BuyOnce(); k++) { }
+            if (n % stepsPerLook == 0)
+            {
+                if (_options.WatchAds && !_factory.IsAdBoostRunning(_clock) && _factory.TryToAddMinutesToAdBoost(_clock)) AdsWatched++;
+                TickSupervisors();
+                TickStructures();
+                for (int k = 0; k < 500 && BuyOnce(); k++) { }
+            }
+            var line = LineOnScreen();
+            if (n % stepsPerTap == 0) TapOne(line);
+            _clock.Advance(step);
+            line.Step();
 
             if (_clock.Elapsed >= nextSample)
             {
-                Income.Add(new IncomeSample(_clock.Elapsed, rate * _factory.GetIncomeMultiplier(Game, _clock) + OfflinePerSecond(_factory), true));
+                Income.Add(new IncomeSample(_clock.Elapsed, _paidThisMinute / 60 + OfflinePerSecond(_factory), true));
+                _paidThisMinute = 0;
                 nextSample += TimeSpan.FromMinutes(1);
             }
-            _clock.Advance(dt);
         }
 
         _factory.lastTimeOnline.SetTimeNow(_clock);
         Game.lastTimeOnline.SetTimeNow(_clock);
+    }
+
+    // --- the line on screen ---
+
+    private ProductionLine LineOnScreen()
+    {
+        if (_line != null && _line.Factory == _factory) return _line;
+        // A factory shown anew starts with empty boxes, as the screen does.
+        foreach (var floor in _factory.floors) floor.floorBoxCash = 0;
+        _line = new ProductionLine(_ctx, _factory, _sector, FirstStopHeight, FloorHeight);
+        _line.paidEvent.Add(paid => _paidThisMinute += paid);
+        return _line;
+    }
+
+    // The factory screen's heights of the elevator's stops.
+    private const float FirstStopHeight = 420, FloorHeight = 300;
+
+    /// <summary>One tap, on the next unit that waits for one: the dock, the elevator, then the floors, taking turns.</summary>
+    private void TapOne(ProductionLine line)
+    {
+        int units = line.Floors.Length + 2;
+        for (int k = 0; k < units; k++)
+        {
+            int u = (_nextTap + k) % units;
+            bool tapped = u switch
+            {
+                0 => line.Dock.IsWaitingForTap && line.Dock.Tap(),
+                1 => line.Elevator.IsWaitingForTap && line.Elevator.Tap(),
+                _ => TapFloor(line.Floors[u - 2]),
+            };
+            if (!tapped) continue;
+            _nextTap = u + 1;
+            return;
+        }
+    }
+
+    private static bool TapFloor(FloorLine floor)
+    {
+        if (!floor.IsWaitingForTap) return false;
+        floor.TapAllWorkers();
+        return true;
     }
 
     // --- rates ---

@@ -19,22 +19,23 @@ public static class Program
         var payback = new Option<double>("--payback-minutes") { Description = "a level that pays back slower than this waits while a factory or sector is still to buy", DefaultValueFactory = _ => 20 };
         var ads = new Option<bool>("--ads") { Description = "watch an advertisement whenever the ad boost is off", DefaultValueFactory = _ => false };
         var superCash = new Option<bool>("--super-cash") { Description = "finish structures with super cash when it suffices", DefaultValueFactory = _ => true };
-        var step = new Option<double>("--step-seconds") { Description = "simulation step while playing", DefaultValueFactory = _ => 1 };
+        var step = new Option<double>("--step-seconds") { Description = "how often the player looks at the upgrades while playing (the line itself runs in fixed steps of 0.02 s)", DefaultValueFactory = _ => 1 };
+        var tapEvery = new Option<double>("--tap-seconds") { Description = "the player taps one waiting unit this often", DefaultValueFactory = _ => 0.25 };
         var seed = new Option<int>("--seed") { Description = "seed of the random source", DefaultValueFactory = _ => 1 };
         var content = new Option<string?>("--content") { Description = "folder with Game.json, FactoriesFactors.json and Prestige.json" };
         var csv = new Option<string?>("--csv") { Description = "write milestones.csv and income.csv into this folder" };
         var plot = new Option<string?>("--plot") { Description = "draw income per second over time (log scale) into this PNG" };
 
-        var root = new RootCommand("Plays the shipped content headless with the game's rules on a fake clock and reports the pacing.")
+        var root = new RootCommand("Plays the shipped content headless on the game's real production line and rules, on a fake clock, and reports the pacing.")
         {
-            days, active, visits, night, first, tap, payback, ads, superCash, step, seed, content, csv, plot,
+            days, active, visits, night, first, tap, payback, ads, superCash, step, tapEvery, seed, content, csv, plot,
         };
         root.SetAction(result =>
         {
             var options = new SimOptions(
                 result.GetValue(days), result.GetValue(active), Math.Max(1, result.GetValue(visits)), result.GetValue(first),
                 Math.Clamp(result.GetValue(tap), 0.01, 1), result.GetValue(payback), result.GetValue(ads), result.GetValue(superCash),
-                Math.Max(0.1, result.GetValue(step)), result.GetValue(night));
+                Math.Max(0.02, result.GetValue(step)), result.GetValue(night), Math.Max(0.02, result.GetValue(tapEvery)));
             return Run(options, result.GetValue(seed), result.GetValue(content) ?? SimContent.DefaultDirectory(), result.GetValue(csv), result.GetValue(plot));
         });
         return root.Parse(args).Invoke();
