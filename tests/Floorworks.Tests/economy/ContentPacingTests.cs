@@ -4,8 +4,9 @@ using Floorworks.Sim;
 namespace Floorworks.Tests.Economy;
 
 /// <summary>
-/// The shipped content played by the simulator's greedy player (2 hours a day in 6 visits):
-/// the pacing the tuning promises. A re-tuned content file that breaks it fails here.
+/// The shipped content played by the simulator's greedy player (2 hours a day in 6 visits) on
+/// the real production line: the pacing the tuning promises. A re-tuned content file, or a
+/// change of the line's rules, that breaks it fails here.
 /// </summary>
 public class ContentPacingTests
 {
@@ -15,7 +16,7 @@ public class ContentPacingTests
         var clock = new SimClock(new DateTimeOffset(2026, 1, 5, 8, 0, 0, TimeSpan.Zero));
         var context = SimContent.NewGame(Path.Combine(AppContext.BaseDirectory, "Content"), clock, new GameRandom(1));
         var player = new GreedyPlayer(context, clock, new SimOptions(
-            Days: 4, ActiveMinutesPerDay: 120, VisitsPerDay: 6, FirstVisitMinutes: 30, TapEfficiency: 0.6,
+            Days: 5, ActiveMinutesPerDay: 120, VisitsPerDay: 6, FirstVisitMinutes: 30, TapEfficiency: 0.6,
             PaybackMinutes: 20, WatchAds: false, UseSuperCash: true, StepSeconds: 1, NightHours: 8));
         player.Run();
 
@@ -26,6 +27,7 @@ public class ContentPacingTests
         Assert.True(At($"{first} floor 2") < TimeSpan.FromMinutes(1));
         Assert.True(At($"{first} structure 1") < TimeSpan.FromMinutes(10));
         Assert.True(At($"sector_0 {second}") < TimeSpan.FromDays(1));
-        Assert.InRange(At($"{first} floor 30"), TimeSpan.FromDays(2), TimeSpan.FromDays(4));
+        // The real line carries less than the stages' rates promise: the last floor comes with the fifth morning.
+        Assert.InRange(At($"{first} floor 30"), TimeSpan.FromDays(2), TimeSpan.FromDays(4.5));
     }
 }
