@@ -15,7 +15,7 @@ public static class Program
         var visits = new Option<int>("--visits") { Description = "visits per day, spread evenly over the waking hours; the gaps between are offline", DefaultValueFactory = _ => 6 };
         var night = new Option<double>("--night-hours") { Description = "the long offline gap of each night", DefaultValueFactory = _ => 8 };
         var first = new Option<int>("--first-visit-minutes") { Description = "length of the very first visit", DefaultValueFactory = _ => 30 };
-        var tap = new Option<double>("--tap-efficiency") { Description = "share of the time a unit without supervisor runs while the player taps (0..1)", DefaultValueFactory = _ => 0.6 };
+        var tap = new Option<double>("--tap-efficiency") { Description = "how the player values a unit without supervisor when choosing purchases: the share of its rate it expects while tapping (0..1)", DefaultValueFactory = _ => 0.6 };
         var payback = new Option<double>("--payback-minutes") { Description = "a level that pays back slower than this waits while a factory or sector is still to buy", DefaultValueFactory = _ => 20 };
         var ads = new Option<bool>("--ads") { Description = "watch an advertisement whenever the ad boost is off", DefaultValueFactory = _ => false };
         var superCash = new Option<bool>("--super-cash") { Description = "finish structures with super cash when it suffices", DefaultValueFactory = _ => true };
