@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Floorworks.Engine;
 using Floorworks.Engine.Raylib;
+using Floorworks.Demo;
 using Floorworks.Shell;
 using Floorworks.Shell.Art;
 using Rl = Raylib_cs.Raylib;
@@ -38,6 +39,7 @@ public static class Program
         using var host = GameHost.Start(backend, TimeProvider.System, rt =>
         {
             GameBoot.PrepareAssets(rt);
+            DemoScene.Register(rt);
             rt.Scenes.Load(DemoScene.Name);
             rt.AddRoot(BuildLoad(rt));
         });

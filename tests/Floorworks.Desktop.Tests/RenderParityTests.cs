@@ -99,7 +99,7 @@ public sealed class RenderParityTests(XvfbDisplay x)
         using var host = GameHost.Start(backend, TimeProvider.System, rt =>
         {
             rt.ClearColor = Clear;
-            GameSprites.Build(rt.Backend.Renderer, rt.Sprites);
+            Screens.BuildSprites(rt.Backend.Renderer, rt.Sprites);
             rt.Scenes.Register("Still", Still);
             rt.Scenes.Load("Still");
         });

@@ -11,12 +11,15 @@ public sealed class BoxesController : Component
 {
     public const string Bounce = "chevron_bounce";
 
+    /// <summary>The application object whose current factory's product the crates show.</summary>
+    public AppController? app;
+
     public Node[] boxChevrons = [];
     public Image[] boxItems = [];
 
     protected override void Start()
     {
-        if (AppController.Instance?.GetCurrentItemSprite() is { } item)
+        if (app?.GetCurrentItemSprite() is { } item)
             foreach (var image in boxItems) image.Sprite = item;
     }
 

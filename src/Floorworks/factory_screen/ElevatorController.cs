@@ -9,6 +9,9 @@ namespace Floorworks.FactoryScreen;
 /// </summary>
 public sealed class ElevatorController : Component
 {
+    /// <summary>The application object the screen runs with (the screen sets it before its first frame).</summary>
+    public AppController? app;
+
     // Parts the builder wires.
     public Node? elevatorBottom;
     public Node? elevatorBottomAnim;
@@ -76,7 +79,7 @@ public sealed class ElevatorController : Component
             if (top != null) top.Color = colour;
         }
         if (elevatorImage != null && _koFactory != null
-            && (AppController.Instance?.GetItemSprite(_koFactory.factoryId) ?? Runtime?.Sprites.Find(_koFactory.factoryId)) is { } item)
+            && (app?.GetItemSprite(_koFactory.factoryId) ?? Runtime?.Sprites.Find(_koFactory.factoryId)) is { } item)
             elevatorImage.Sprite = item;
     }
 

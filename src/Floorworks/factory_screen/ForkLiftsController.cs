@@ -26,6 +26,9 @@ public sealed class ForkLiftsController : Component
     public readonly GameEvent<bool> elevatorBoxesEvent = new();
 
     /// <summary>Makes the look of forklift <c>i</c> under the dock; the builder sets it.</summary>
+    /// <summary>The application object the screen runs with (the screen sets it before its first frame).</summary>
+    public AppController? app;
+
     public Func<Node, int, ForkLiftController>? forkliftTemplate;
 
     /// <summary>The tap area of the dock, wired by the builder.</summary>
@@ -82,6 +85,7 @@ public sealed class ForkLiftsController : Component
         if (ForkliftInstances[i] is { IsAlive: true }) return;
         var forklift = forkliftTemplate != null ? forkliftTemplate(Node, i) : Node.CreateChild("Forklift" + i).AddComponent(new ForkLiftController());
         ForkliftInstances[i] = forklift;
+        if (forklift.boxesController != null) forklift.boxesController.app = app;
         Place(forklift, _dock!.PositionOf(i));
         Face(forklift, left: true);
         forklift.boxesController?.ShowBoxes(false);

@@ -15,6 +15,7 @@ public sealed partial class GameController
     {
         _parts.CashBottomText.Text = "";
         elevatorController = ElevatorBuilder.Build(_parts.ElevatorShaft, _parts.CashBottomText);
+        elevatorController.app = _app;
         elevatorController.Init(_line.Elevator, _koFactory, _koSector);
         Subscribe(elevatorController.unloadEvent, OnElevatorUnload);
         Subscribe(elevatorController.floorVisitedEvent, OnFloorVisited);
@@ -22,8 +23,10 @@ public sealed partial class GameController
         // The foot's pile: crates with the product and a chevron, in place of the single box.
         if (_parts.ElevatorBoxes.GetComponent<Image>() is { } single) single.Enabled = false;
         elevatorBoxesController = BoxesController.Build(_parts.ElevatorBoxes);
+        elevatorBoxesController.app = _app;
 
         forkliftsController = ForkliftBuilder.Build(_parts.Dock);
+        forkliftsController.app = _app;
         forkliftsController.Init(_line.Dock, _koSector.coinType);
         Subscribe(forkliftsController.loadEvent, OnForkliftLoaded);
         Subscribe(forkliftsController.elevatorBoxesEvent, shouldAnim => OnElevatorBoxes(shouldAnim, _line.Dock.AnyLoading));

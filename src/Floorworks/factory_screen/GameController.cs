@@ -20,7 +20,7 @@ public sealed partial class GameController : Shell.SceneController
     public KoFactory _koFactory = null!;
     public KoSector _koSector = null!;
     public KoGame _koGame = null!;
-    private AppController _app = null!;
+    private readonly AppController _app;
     private KoFactoryFactors _factors = null!;
 
     public readonly List<FloorGameController> _floorControllers = new();
@@ -33,9 +33,10 @@ public sealed partial class GameController : Shell.SceneController
     private Routine? _snap;
     private bool _started;
 
-    public GameController(GameSceneParts parts, FactoryScreenHooks? hooks = null)
+    public GameController(GameSceneParts parts, AppController app, FactoryScreenHooks? hooks = null)
     {
         _parts = parts;
+        _app = app;
         _hooks = hooks ?? new FactoryScreenHooks();
     }
 
@@ -58,7 +59,6 @@ public sealed partial class GameController : Shell.SceneController
         // Pop-ups and the common dialogs go into the dialogs container, over the bars, where Escape finds them.
         canvas = _parts.DialogsContainer;
         base.OnCreated();
-        _app = AppController.Instance ?? throw new InvalidOperationException("The factory screen needs the application controller.");
         Build();
     }
 
@@ -94,7 +94,7 @@ public sealed partial class GameController : Shell.SceneController
         }
 
         // 4. the level dialog
-        levelDialogController = _hooks.levelDialog?.Invoke(this, _parts.DialogsContainer) ?? PlainLevelDialog.Build(_parts.DialogsContainer);
+        levelDialogController = _hooks.levelDialog?.Invoke(this, _parts.DialogsContainer) ?? PlainLevelDialog.Build(_parts.DialogsContainer, _app);
         Subscribe(levelDialogController.levelDialogEvent, LevelDialogReaction);
         for (int i = 0; i < _floorControllers.Count; i++)
         {

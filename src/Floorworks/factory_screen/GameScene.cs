@@ -5,12 +5,15 @@ namespace Floorworks.FactoryScreen;
 /// <summary>Puts the factory screen together inside the game scene's root.</summary>
 public static class GameScene
 {
-    public static GameController Compose(Node root, GameRuntime runtime)
+    public static void Compose(Node root, GameRuntime runtime, AppController app) => Build(root, runtime, app);
+
+    /// <summary>Builds the factory screen under <paramref name="root"/> for the application object's current factory.</summary>
+    public static GameController Build(Node root, GameRuntime runtime, AppController app)
     {
         var parts = GameSceneBuilder.Build(root);
         // The look goes first, so its sprites are registered before the screen starts; the floors'
         // walls and the cans show them by name.
-        root.AddComponent(new LoadGameAssetsController());
-        return root.AddComponent(new GameController(parts, runtime.Services.Find<FactoryScreenHooks>()));
+        root.AddComponent(new LoadGameAssetsController { sector = app.GetCurrentSector() });
+        return root.AddComponent(new GameController(parts, app, runtime.Services.Find<FactoryScreenHooks>()));
     }
 }

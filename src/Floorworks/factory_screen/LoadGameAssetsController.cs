@@ -20,7 +20,7 @@ public sealed class LoadGameAssetsController : Component
     public Sprite? emptyFloorSprite, topFloorBricksSprite, bottomFloorSprite, canSprite;
     public Node? gameController;
 
-    /// <summary>The sector whose look is loaded; without one the application controller's current sector.</summary>
+    /// <summary>The sector whose look is loaded (the ordinary look without one); the screen sets it when it is built.</summary>
     public KoSector? sector;
 
     public string? LoadedAtlas { get; private set; }
@@ -29,7 +29,7 @@ public sealed class LoadGameAssetsController : Component
 
     protected override void Start()
     {
-        var type = (sector ?? AppController.Instance?.GetCurrentSector())?.sectorType ?? SectorType.Sector0;
+        var type = sector?.sectorType ?? SectorType.Sector0;
         LoadFactoryAssets(FactoryLooks.AtlasNameFor(type));
     }
 

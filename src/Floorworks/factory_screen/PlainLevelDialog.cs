@@ -18,12 +18,13 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
     private KoFloor? _unit;
     private KoSector? _sector;
     private GameController? _game;
+    private AppController _app = null!;
 
     public GameEvent<KoFloor> levelDialogEvent { get; } = new();
     public bool IsVisible => Node.ActiveSelf;
     public Button BuyButton => _buy;
 
-    public static PlainLevelDialog Build(Node parent)
+    public static PlainLevelDialog Build(Node parent, AppController app)
     {
         var root = parent.CreateChild("LevelDialog");
         root.Rect.Fill();
@@ -43,7 +44,7 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
         price.OutlineWidth = 0;
         var buy = Button(panel, "Buy", new RectF(470, 360, 380, 140), GameSprites.ButtonGreen, TextKeys.LevelDialogBuy);
         var close = Button(panel, "Close", new RectF(50, 360, 380, 140), GameSprites.ButtonGrey, TextKeys.Close);
-        var dialog = root.AddComponent(new PlainLevelDialog { _title = title, _level = level, _price = price, _buy = buy, _close = close });
+        var dialog = root.AddComponent(new PlainLevelDialog { _app = app, _title = title, _level = level, _price = price, _buy = buy, _close = close });
         root.SetActive(false);
         return dialog;
     }
@@ -62,7 +63,7 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
     {
         _buy.clickEvent.Add(Buy);
         _close.clickEvent.Add(Close);
-        Subscribe(AppController.Instance!.cashUsed, _ => { if (IsVisible) UpdateUpgradeButton(); });
+        Subscribe(_app.cashUsed, _ => { if (IsVisible) UpdateUpgradeButton(); });
     }
 
     public void SetValuesAndShow(KoFactory koFactory, KoFloor unit, KoSector koSector, GameController gameController, bool recreate)
@@ -78,14 +79,14 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
         };
         Node.SetActive(true);
         Node.SetAsLastSibling();
-        AppController.Instance?.PlaySound(SoundType.Open);
+        _app.PlaySound(SoundType.Open);
         UpdateUpgradeButton();
     }
 
     public void UpdateUpgradeButton()
     {
-        var app = AppController.Instance;
-        if (_unit == null || _sector == null || app == null) return;
+        var app = _app;
+        if (_unit == null || _sector == null) return;
         int level = _unit.level.level;
         bool max = level >= _unit.GetMaxLevels() - 1;
         if (max)
@@ -106,8 +107,8 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
 
     public void Buy()
     {
-        var app = AppController.Instance;
-        if (_unit == null || _sector == null || app == null) return;
+        var app = _app;
+        if (_unit == null || _sector == null) return;
         if (!app.Context.BuyLevels(_unit, 1, _sector))
         {
             app.PlaySound(SoundType.Button);
@@ -122,7 +123,7 @@ public sealed class PlainLevelDialog : Component, ILevelDialog
     public void Close()
     {
         if (!Node.ActiveSelf) return;
-        AppController.Instance?.PlaySound(SoundType.Button);
+        _app.PlaySound(SoundType.Button);
         Node.SetActive(false);
     }
 }

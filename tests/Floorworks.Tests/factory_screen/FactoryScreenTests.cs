@@ -554,7 +554,7 @@ public class FactoryLookTests
     [Fact]
     public void Every_name_of_a_factory_look_is_painted_by_that_look_alone()
     {
-        var others = Floorworks.Shell.Art.GameSprites.Declare().Recipes.Select(r => r.Name)
+        var others = Floorworks.Screens.DeclareSprites().Recipes.Select(r => r.Name)
             .Concat(Floorworks.Shell.Art.ShellSprites.Declare().Recipes.Select(r => r.Name)).ToHashSet();
         foreach (var atlas in FactoryLooks.AtlasNames)
             Assert.Equal([], FactoryLooks.Declare(atlas).Recipes.Select(r => r.Name).Where(others.Contains).ToArray());

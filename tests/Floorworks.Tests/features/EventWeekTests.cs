@@ -45,7 +45,7 @@ public class EventWeekTests
         sector.factories[0].floorOpen = 7;
         sector.isClaimed = true;
 
-        sector.CreateNewEvent();
+        sector.CreateNewEvent(app.App);
 
         Assert.Equal(expected, sector.factories[0].factoryId);
         NewGameAndMigrationTests.AssertFreshFactory(sector.factories[0], app.App.GetFactoriesFactors().events.initPrices.Count);
@@ -59,12 +59,12 @@ public class EventWeekTests
         using var app = new AppHost(start: sundayNight).StartGame();
         var sector = app.Game.koEventSector;
         // Seconds before midnight: the week that ends at midnight.
-        sector.CreateNewEvent();
+        sector.CreateNewEvent(app.App);
         Assert.Equal(NextMonday, Utc(sector.koTimeLeftEventFinish!.GetFinishDateTime()));
         Assert.True(sector.koTimeLeftEventFinish.IsActive(app.Clock));
 
         app.Host.AdvanceClock(TimeSpan.FromMinutes(1));
-        sector.CreateNewEvent();
+        sector.CreateNewEvent(app.App);
         Assert.Equal(NextMonday.AddDays(7), Utc(sector.koTimeLeftEventFinish!.GetFinishDateTime()));
         Assert.True(sector.koTimeLeftNextEventStarts!.IsActive(app.Clock)); // not started until 16:00
         Assert.Equal(NextMonday.AddHours(16), Utc(sector.koTimeLeftNextEventStarts.GetFinishDateTime()));

@@ -91,16 +91,16 @@ public static partial class GameSprites
         b.Add(Forklift, 240, 170, PaintForklift, FactoryAtlas);
         b.Add(ElevatorCabin, 200, 240, PaintElevatorCabin, FactoryAtlas);
         b.Add(ConveyorBelt, 480, 64, PaintConveyorBelt, FactoryAtlas);
-        FactoryScreen.FactoryScreenSprites.Declare(b);
-        FactoryScreen.ElevatorSprites.Declare(b);
-        FactoryScreen.ForkliftSprites.Declare(b);
         return b;
     }
 
-    /// <summary>Paints, uploads and registers every atlas, then the aliases.</summary>
-    public static IReadOnlyList<SpriteAtlas> Build(IRenderer? renderer, SpriteRegistry registry)
+    /// <summary>
+    /// Paints, uploads and registers every atlas of <paramref name="builder"/> (the first set
+    /// when none is given; the game adds its screens' recipes to it), then the aliases.
+    /// </summary>
+    public static IReadOnlyList<SpriteAtlas> Build(IRenderer? renderer, SpriteRegistry registry, AtlasBuilder? builder = null)
     {
-        var atlases = Declare().BuildAll(renderer, registry);
+        var atlases = (builder ?? Declare()).BuildAll(renderer, registry);
         foreach (var (alias, target) in Aliases)
             if (registry.TryGet(target, out var s))
                 registry.Register(new Sprite(alias, s.TextureId, s.Source, s.Border, s.PixelsPerUnit));

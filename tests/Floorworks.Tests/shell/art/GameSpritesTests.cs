@@ -8,7 +8,7 @@ public class GameSpritesTests
     private static readonly Lazy<(IReadOnlyList<SpriteAtlas> Atlases, SpriteRegistry Registry)> Built = new(() =>
     {
         var registry = new SpriteRegistry();
-        return (GameSprites.Build(new NullRenderer(), registry), registry);
+        return (Screens.BuildSprites(new NullRenderer(), registry), registry);
     });
 
     // Painted edge to edge on purpose: they tile or fill the screen.
@@ -19,7 +19,7 @@ public class GameSpritesTests
     {
         var (atlases, _) = Built.Value;
         var bad = new List<string?>();
-        foreach (var recipe in GameSprites.Declare().Recipes)
+        foreach (var recipe in Screens.DeclareSprites().Recipes)
         {
             var atlas = atlases.Single(a => a.Name == recipe.Atlas);
             var px = atlas.SpritePixels(recipe.Name, out int w, out int h);

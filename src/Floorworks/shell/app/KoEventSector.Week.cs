@@ -7,10 +7,7 @@ public partial class KoEventSector
     public const int EventWeekMinutes = 10080;
     public const int EventStartsAfterMinutes = 960;
 
-    /// <summary>Starts the event of the current week on the running game.</summary>
-    public void CreateNewEvent() =>
-        CreateNewEvent(AppController.Instance ?? throw new InvalidOperationException("No application controller is running."));
-
+    /// <summary>Starts the event of the current week on the running game; the application controller tells the reminders.</summary>
     public void CreateNewEvent(AppController app)
     {
         var clock = app.Services.Clock;

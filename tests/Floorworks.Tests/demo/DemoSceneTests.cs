@@ -1,15 +1,17 @@
 using Floorworks.Engine;
+using Floorworks.Demo;
 using Floorworks.Shell;
 using Floorworks.Shell.Sound;
 using Floorworks.Testing;
 
-namespace Floorworks.Tests.Shell;
+namespace Floorworks.Tests.Demo;
 
 public sealed class DemoSceneTests : IDisposable
 {
     private readonly TestHost _game = new(boot: rt =>
     {
         GameBoot.PrepareAssets(rt);
+        DemoScene.Register(rt);
         rt.Scenes.Load(DemoScene.Name);
     });
 

@@ -3,7 +3,7 @@ using Floorworks.Engine;
 using Floorworks.Shell.Art;
 using Floorworks.Shell.Sound;
 
-namespace Floorworks.Shell;
+namespace Floorworks.Demo;
 
 /// <summary>Sizes and colours of the demo screen, in canvas units.</summary>
 internal static class DemoStyle
@@ -54,6 +54,9 @@ public static class DemoScene
         ("blue", "Blue sector", "The far end of the map", GameSprites.CashBlue, "9.9B"),
         ("vault", "Vault", "Locked for now", GameSprites.Lock, "1aa"),
     };
+
+    /// <summary>Registers the demo under <see cref="Name"/> on a runtime whose sprites are painted.</summary>
+    public static void Register(GameRuntime runtime) => runtime.Scenes.Register(Name, Build);
 
     public static Node Build(GameRuntime runtime)
     {
