@@ -55,8 +55,9 @@ public static class FloorworksGame
     public static void Boot(GameRuntime runtime, GameServices services)
     {
         runtime.Services.Set(services);
-        // Set once per process: the game's text lookups and every later boot share one service.
-        Extensions.Localization ??= services.Localization;
+        // The game's text lookups follow the services this boot runs with (kept across restarts,
+        // so a restart keeps the same one).
+        Extensions.Localization = services.Localization;
         ShellSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         var pump = runtime.Scenes.MakePersistent(new Node(ServicesPump.ObjectName));
         pump.AddComponent(new ServicesPump(services));

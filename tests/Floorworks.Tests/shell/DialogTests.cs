@@ -192,6 +192,8 @@ public class DialogTests
             app.Host.Frame();
             foreach (var node in new[] { generic.Node, rewarded.Node, popUp.Node, lockScreen.Node })
                 ShellFixture.AssertTextsFit(node, language);
+            ShellFixture.AssertShows(generic.Node, texts, TextKeys.UpdateGameTitle);
+            ShellFixture.AssertShows(rewarded.Node, texts, TextKeys.GetIt);
             generic.Node.Destroy();
             rewarded.Node.Destroy();
             lockScreen.Node.Destroy();

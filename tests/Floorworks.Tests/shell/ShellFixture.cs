@@ -64,6 +64,19 @@ internal static class ShellFixture
     public static IEnumerable<string> Loaded(AppHost app) => app.Host.Runtime.Scenes.Loaded.Select(s => s.Name);
 
     /// <summary>Every label under <paramref name="root"/> fits its box at a readable size and every picture has its sprite.</summary>
+    /// <summary>
+    /// A label under <paramref name="root"/> shows <paramref name="key"/> in the language
+    /// <paramref name="texts"/> is set to: what only a real switch of the language gives.
+    /// </summary>
+    public static void AssertShows(Node root, ILocalization texts, string key)
+    {
+        var expected = texts.Get(key);
+        var labels = new List<Label>();
+        root.GetComponentsInChildren(labels);
+        Assert.True(labels.Exists(l => l.Node.ActiveInHierarchy && l.Text.Contains(expected, StringComparison.Ordinal)),
+            $"{texts.CurrentLanguage}: no label shows '{expected}' ({key})");
+    }
+
     public static void AssertTextsFit(Node root, string context = "")
     {
         var labels = new List<Label>();

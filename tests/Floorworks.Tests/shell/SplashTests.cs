@@ -158,6 +158,7 @@ public class SplashTests
             Settle(app, () => splash.UpdateDialog != null);
             app.Host.Frame();
             ShellFixture.AssertTextsFit(app.Host.Find(SceneNames.SplashScene), language);
+            ShellFixture.AssertShows(app.Host.Find(SceneNames.SplashScene), texts, TextKeys.UpdateGameButton);
         }
     }
 }

@@ -2,11 +2,16 @@ using Floorworks.Engine;
 
 namespace Floorworks.Tests.State;
 
-public class FormattingTests
+// The texts behind Localized() are one per process: these tests set them, so they run apart and put back what they found.
+[Collection(Floorworks.Tests.Shell.AppStaticsCollection.Name)]
+public sealed class FormattingTests : IDisposable
 {
     private static readonly ILocalization English = new Localization(new ContentTextAssets(), null, "en");
+    private readonly ILocalization? _before = Extensions.Localization;
 
     public FormattingTests() => Extensions.Localization = English;
+
+    public void Dispose() => Extensions.Localization = _before;
 
     public static TheoryData<double, string> GameNumbers => new()
     {

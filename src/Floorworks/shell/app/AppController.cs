@@ -20,11 +20,15 @@ public sealed partial class AppController : Component
 
     public static AppController? Instance { get; private set; }
 
-    /// <summary>Forgets the single instance and the shared events (a new run; the test host calls it between tests).</summary>
+    /// <summary>
+    /// Forgets the single instance, the shared events and the translation service behind
+    /// <c>Localized()</c> (a new run; the test host calls it between tests).
+    /// </summary>
     public static void ResetStatics()
     {
         Instance = null;
         AdsRewarded.ResetShared();
+        Extensions.Localization = null;
     }
 
     private readonly GameServices _services;
