@@ -289,7 +289,7 @@ public sealed partial class GameController : Shell.SceneController
             ShowTutorialHand(_parts.BottomBarDisableButtons[0], _parts.Root);
         if (_koFactory.floorOpen > 3 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step10EventCanBeStarted))
         {
-            ShowPopUpMessage("event/new_event".Localized(), false);
+            ShowPopUpMessage(TextKeys.NewEvent.Localized(), false);
             ShowTutorialHand(_parts.BottomBarDisableButtons[0], _parts.Root);
         }
         _app.Analytics.RecordFactoryFloorReached(_koFactory);

@@ -30,12 +30,13 @@ public static partial class TextKeys
     public const string HelpHint = "game/help/hint";
     public const string SupervisorsTitle = "game/supervisor/supervisors";
     public const string SupervisorsActivate = "game/supervisor/activate";
+    public const string NewEvent = "event/new_event";
 
     private static string[] FactoryScreenKeys() =>
     [
         LevelShort, OpenFloor, FloorLocked, UnderConstruction, Store,
         BarMap, BarBoosts, BarAdBoost, BarShop, BarSupervisors, NotOpenYet,
         LevelDialogFloor, LevelDialogElevator, LevelDialogForklift, LevelDialogLevel, LevelDialogMax, LevelDialogBuy, Close,
-        HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpHint, SupervisorsTitle, SupervisorsActivate,
+        HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpHint, SupervisorsTitle, SupervisorsActivate, NewEvent,
     ];
 }
