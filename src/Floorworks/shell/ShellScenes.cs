@@ -21,14 +21,21 @@ public static class ShellScenes
     {
         var root = new Node(SceneNames.GameScene);
         root.Rect.Fill();
-        if (AppController.Instance is not { IsAlive: true })
-        {
-            // Persistent before the controller is added, so it can reach the runtime when it is created.
-            var app = runtime.Scenes.MakePersistent(new Node(AppController.ObjectName));
-            app.AddComponent(new AppController(services));
-            app.AddComponent(new UIManagerGeneral());
-        }
-        compose(root, runtime, AppController.Instance!);
+        var app = AppController.Instance is { IsAlive: true } running ? running : CreateApplication(runtime, services);
+        compose(root, runtime, app);
         return root;
+    }
+
+    /// <summary>
+    /// The persistent application object: the application controller (on <paramref name="context"/>
+    /// when given, else on the saved game) and the scene manager beside it.
+    /// </summary>
+    public static AppController CreateApplication(GameRuntime runtime, GameServices services, GameContext? context = null)
+    {
+        // Persistent before the controller is added, so it can reach the runtime when it is created.
+        var node = runtime.Scenes.MakePersistent(new Node(AppController.ObjectName));
+        var app = node.AddComponent(new AppController(services, context));
+        node.AddComponent(new UIManagerGeneral());
+        return app;
     }
 }

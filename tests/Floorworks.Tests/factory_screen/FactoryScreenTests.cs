@@ -584,3 +584,23 @@ public class FactoryLookTests
         }
     }
 }
+
+[Collection(AppStaticsCollection.Name)]
+public class BareFactoryScreenTests
+{
+    [Fact]
+    public void The_screen_plays_the_game_context_it_is_given_and_nothing_from_a_store()
+    {
+        using var screen = new FactoryScreenHost();
+        var factory = screen.Screen.KoFactory;
+        var coin = screen.App.GetCurrentSector()!.coinType;
+        Assert.Same(screen.Context.Game.GetCurrentFactoryById(), factory);
+
+        // The screen's wallet follows the context's wallet.
+        screen.Context.AddCash(123_456, coin);
+        screen.Host.Step();
+        string shown = screen.Context.CurrentCash(coin).ToGameString();
+        Assert.Contains(screen.Host.Texts(), t => t.Contains("cash_gold", StringComparison.Ordinal) && t.EndsWith(shown, StringComparison.Ordinal));
+        Assert.False(screen.Services.Preferences.HasKey("game_"));
+    }
+}

@@ -32,6 +32,7 @@ public sealed partial class AppController : Component
     }
 
     private readonly GameServices _services;
+    private readonly GameContext? _given;
 
     public KoGame koGame = null!;
     public KoPrestige koPrestige = new();
@@ -68,9 +69,16 @@ public sealed partial class AppController : Component
     private DateTimeOffset _lastFrameUtc;
     private DateTimeOffset _nextAutosaveUtc;
 
-    public AppController(GameServices services)
+    public AppController(GameServices services) : this(services, null) { }
+
+    /// <summary>
+    /// An application controller running <paramref name="context"/> as it is, instead of the
+    /// game in the store (a screen tried out on a bare host, a tool); without one it loads the save.
+    /// </summary>
+    public AppController(GameServices services, GameContext? context)
     {
         _services = services;
+        _given = context;
         notificationsManager = services.Notifications;
         Analytics = new AnalyticsEvent(services.Analytics, this);
     }
@@ -113,6 +121,14 @@ public sealed partial class AppController : Component
 
         notificationsManager?.RegisterChannel(new NotificationChannel("default_channel", "Default Game Channel", "Generic notifications"));
 
+        if (_given != null)
+        {
+            koGame = _given.Game;
+            koPrestige = _given.Prestige;
+            _koFactoriesFactors = _given.FactoriesFactors;
+            Context = _given;
+            return;
+        }
         koPrestige = _services.Content.Prestige;
         LoadGame();
         Context = new GameContext(koGame, GetFactoriesFactors(), koPrestige, Clock, _services.Random);
