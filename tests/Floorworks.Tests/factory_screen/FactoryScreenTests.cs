@@ -372,7 +372,7 @@ public class GameNumberTextTests
     public void Written_in_place_it_reads_as_the_game_number(double amount)
     {
         Span<char> buffer = stackalloc char[64];
-        int n = Floorworks.FactoryScreen.GameNumberText.Format(amount, buffer);
+        int n = GameNumberText.Format(amount, buffer);
         Assert.Equal(amount.ToGameString(), new string(buffer[..n]));
     }
 
@@ -380,10 +380,10 @@ public class GameNumberTextTests
     public void A_label_gets_a_new_string_only_when_the_shown_text_changes()
     {
         var label = new Label();
-        Floorworks.FactoryScreen.GameNumberText.SetAmount(label, "x ", 12_340);
+        GameNumberText.SetAmount(label, "x ", 12_340);
         var first = label.Text;
         Assert.Equal("x " + 12_340d.ToGameString(), first);
-        Floorworks.FactoryScreen.GameNumberText.SetAmount(label, "x ", 12_341);
+        GameNumberText.SetAmount(label, "x ", 12_341);
         Assert.Same(first, label.Text);
     }
 }

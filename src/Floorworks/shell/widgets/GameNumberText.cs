@@ -1,7 +1,7 @@
 using System.Globalization;
 using Floorworks.Engine;
 
-namespace Floorworks.FactoryScreen;
+namespace Floorworks;
 
 /// <summary>
 /// Game numbers written into a label without making a string each time: the text is built in
