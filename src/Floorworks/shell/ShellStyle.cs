@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floorworks.Engine;
+using Floorworks.Shell.Art;
 
 namespace Floorworks.Shell;
 
@@ -9,20 +10,20 @@ namespace Floorworks.Shell;
 /// </summary>
 public static class ShellStyle
 {
-    // Buttons and panels.
-    public static readonly Color Primary = Color.Html("#3BB54A");
-    public static readonly Color Secondary = Color.Html("#2F80ED");
-    public static readonly Color Premium = Color.Html("#8E44AD");
-    public static readonly Color Warning = Color.Html("#F2994A");
-    public static readonly Color Disabled = Color.Html("#9AA0A6");
-    public static readonly Color Danger = Color.Html("#E0533D");
-    public static readonly Color Cream = Color.Html("#FFF6E5");
-    public static readonly Color Ink = Color.Html("#2B2D42");
+    // Buttons and panels: the game's one palette.
+    public static readonly Color Primary = ArtPalette.Primary;
+    public static readonly Color Secondary = ArtPalette.Secondary;
+    public static readonly Color Premium = ArtPalette.Premium;
+    public static readonly Color Warning = ArtPalette.Warning;
+    public static readonly Color Disabled = ArtPalette.Disabled;
+    public static readonly Color Danger = ArtPalette.CashRed;
+    public static readonly Color Cream = ArtPalette.Cream;
+    public static readonly Color Ink = ArtPalette.Ink;
     public static readonly Color InkSoft = Color.Html("#5A4A3F");
-    public static readonly Color Gold = Color.Html("#F6C343");
+    public static readonly Color Gold = ArtPalette.CashGold;
     public static readonly Color GoldOutline = Color.Html("#7A4A0E");
-    public static readonly Color SkyTop = Color.Html("#8FD3FF");
-    public static readonly Color SkyBottom = Color.Html("#D6F0FF");
+    public static readonly Color SkyTop = ArtPalette.SkyTop;
+    public static readonly Color SkyBottom = ArtPalette.SkyBottom;
     public static readonly Color Backdrop = new(20, 16, 30, 150);
     public static readonly Color TextOutline = new(40, 30, 30);
 
@@ -60,14 +61,24 @@ public static class ShellStyle
     public const string LoadingSprite = "loading_circle";
     public const string LockSprite = "shell_lock";
 
-    /// <summary>The painted button of a colour kind.</summary>
+    /// <summary>The painted button of a colour kind: the game's one set of buttons.</summary>
     public static string ButtonSprite(ButtonLook look) => look switch
     {
-        ButtonLook.Blue => "shell_button_blue",
-        ButtonLook.Purple => "shell_button_purple",
-        ButtonLook.Orange => "shell_button_orange",
-        ButtonLook.Grey => "shell_button_grey",
-        _ => "shell_button_green",
+        ButtonLook.Blue => GameSprites.ButtonBlue,
+        ButtonLook.Purple => GameSprites.ButtonPurple,
+        ButtonLook.Orange => GameSprites.ButtonOrange,
+        ButtonLook.Grey => GameSprites.ButtonGrey,
+        _ => GameSprites.ButtonGreen,
+    };
+
+    /// <summary>The colour of a button kind.</summary>
+    public static Color ButtonColor(ButtonLook look) => look switch
+    {
+        ButtonLook.Blue => Secondary,
+        ButtonLook.Purple => Premium,
+        ButtonLook.Orange => Warning,
+        ButtonLook.Grey => Disabled,
+        _ => Primary,
     };
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floorworks.Engine;
+using Floorworks.Shell.Art;
 using Floorworks.Shell.Services;
 
 namespace Floorworks.Shell;
@@ -10,9 +11,9 @@ public static class SimulatedAdScene
     private static class Style
     {
         public static readonly Color Backdrop = Color.Html("#1B1F3B");
-        public static readonly Color Panel = Color.Html("#2F80ED");
-        public static readonly Color Primary = Color.Html("#3BB54A");
-        public static readonly Color Secondary = Color.Html("#8E44AD");
+        public static readonly Color Panel = ArtPalette.Secondary;
+        public static readonly Color Primary = ArtPalette.Primary;
+        public static readonly Color Secondary = ArtPalette.Premium;
         public static readonly Vector2 PanelSize = new(900, 1100);
         public static readonly Vector2 ButtonSize = new(560, 140);
         public const float TitleSize = 64, BodySize = 40, ButtonTextSize = 48;

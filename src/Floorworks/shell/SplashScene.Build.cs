@@ -20,7 +20,7 @@ public static class SplashScene
         public static readonly Color Title = Color.Html("#FFFFFF");
         public static readonly Color TitleOutline = Color.Html("#C8553D");
         public static readonly Color Tagline = Color.Html("#2B4A6B");
-        public static readonly Color Bar = Color.Html("#3BB54A");
+        public static readonly Color Bar = ArtPalette.Primary;
         public static readonly Color Version = Color.Html("#4A6A8A");
     }
 

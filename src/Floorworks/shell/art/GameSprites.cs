@@ -76,11 +76,7 @@ public static partial class GameSprites
         b.Add(ArrowUp, 64, 64, PaintArrowUp);
         b.Add(Sky, 4, 256, p => p.Fill(Shape.Rect(p.Bounds), Engine.Fill.Vertical(p.Bounds, ArtPalette.SkyTop, ArtPalette.SkyBottom)));
 
-        AddButton(b, ButtonGreen, ArtPalette.Primary);
-        AddButton(b, ButtonBlue, ArtPalette.Secondary);
-        AddButton(b, ButtonPurple, ArtPalette.Premium);
-        AddButton(b, ButtonOrange, ArtPalette.Warning);
-        AddButton(b, ButtonGrey, ArtPalette.Disabled);
+        foreach (var look in Enum.GetValues<ButtonLook>()) b.Add(ButtonRecipe(look));
         AddPanel(b, Panel, ArtPalette.Cream, 24);
         AddPanel(b, PanelRow, Color.White, 18);
         AddPanel(b, PanelDark, Color.Html("#34506B"), 24);
@@ -114,10 +110,12 @@ public static partial class GameSprites
     /// <summary>Room around a styled body for its shadow: 12 at the sides, 6 above, 20 below (8 down plus the blur).</summary>
     private const float MarginSide = 12, MarginTop = 6, MarginBottom = 20;
 
-    private static void AddButton(AtlasBuilder b, string name, Color color)
+    /// <summary>The one painted button of a colour kind; the shell paints the same recipe when it runs without this set.</summary>
+    internal static SpriteRecipe ButtonRecipe(ButtonLook look)
     {
         const float size = 144, radius = 18;
-        b.Add(new SpriteRecipe(name, size, size, p =>
+        var color = ShellStyle.ButtonColor(look);
+        return new SpriteRecipe(ShellStyle.ButtonSprite(look), size, size, p =>
         {
             var body = new RectF(MarginSide, MarginTop, size - 2 * MarginSide, size - MarginTop - MarginBottom);
             var fill = Engine.Fill.Vertical(body, color.Lerp(Color.White, 0.12f), color.Darken(0.06f));
@@ -125,7 +123,7 @@ public static partial class GameSprites
         })
         {
             Border = new Border(MarginSide + radius + Outline, MarginTop + radius + Outline, MarginSide + radius + Outline, MarginBottom + radius + Outline),
-        });
+        };
     }
 
     private static void AddPanel(AtlasBuilder b, string name, Color color, float radius)

@@ -21,11 +21,11 @@ public static partial class ShellSprites
         Coin("textmesh_event", "#F7A8CF", "#D6457A", p => Star(p, "#FFF0F7", "#8F1F4C"));
         Coin("textmesh_inactive", "#BFE6FF", "#5AAEE8", PaintClockMark);
         Coin("textmesh_play", "#9BD99E", "#3BB54A", p => Flat(p, Shape.Polygon([V(40, 30), V(68, 46), V(40, 62)]), Color.White, 3, Color.Html("#2E7D32")));
-        add("textmesh_note", s, s, p => PaintGem(p, Color.Html("#B388FF"), Color.Html("#8E44AD")), default);
+        add("textmesh_note", s, s, p => PaintGem(p, Color.Html("#B388FF"), ArtPalette.Premium), default);
         add("textmesh_crystal_1", s, s, p => PaintGem(p, Color.Html("#FFD08A"), Color.Html("#E8912B")), default);
         add("textmesh_crystal_2", s, s, p => PaintGem(p, Color.Html("#9FE6C0"), Color.Html("#2FA36B")), default);
         add("textmesh_crystal_3", s, s, p => PaintGem(p, Color.Html("#9CC8FF"), Color.Html("#2F6FED")), default);
-        add("textmesh_re_gold", s, s, p => PaintFlask(p, Color.Html("#F6C343")), default);
+        add("textmesh_re_gold", s, s, p => PaintFlask(p, ArtPalette.CashGold), default);
         add("textmesh_re_red", s, s, p => PaintFlask(p, Color.Html("#E0533D")), default);
         add("textmesh_re_green", s, s, p => PaintFlask(p, Color.Html("#4CAF50")), default);
         add("textmesh_re_blue", s, s, p => PaintFlask(p, Color.Html("#6C63FF")), default);

@@ -71,9 +71,9 @@ public static partial class ShellSprites
         // The collar, and a tie or a badge.
         Flat(p, Shape.Polygon([V(62, 20), V(85, 44), V(108, 20)]), Color.White, 4, outline);
         if (woman)
-            Flat(p, Shape.Circle(112, 70, 9), Color.Html("#F6C343"), 3, Color.Html("#B8861B"));
+            Flat(p, Shape.Circle(112, 70, 9), ArtPalette.CashGold, 3, Color.Html("#B8861B"));
         else
-            Flat(p, Shape.Polygon([V(79, 40), V(91, 40), V(95, 96), V(85, 108), V(75, 96)]), Color.Html("#2B2D42"), 3, Color.Html("#15161F"));
+            Flat(p, Shape.Polygon([V(79, 40), V(91, 40), V(95, 96), V(85, 108), V(75, 96)]), ArtPalette.Ink, 3, Color.Html("#15161F"));
         // A clipboard in hand.
         Flat(p, Shape.RoundedRect(28, 76, 36, 46, 6), Color.Html("#D9A066"), 4, Color.Html("#7A5230"));
         p.Fill(Shape.RoundedRect(34, 84, 24, 30, 3), Color.White);
@@ -110,7 +110,7 @@ public static partial class ShellSprites
         p.DrawStyled(body, Fill.Vertical(new RectF(c.X - r, c.Y - r, 2 * r, 2 * r), colour.Lerp(Color.White, 0.14f), colour.Darken(0.06f)), ShapeStyle.Button with { ShadowOffset = V(0, 5), ShadowBlur = 5 });
     }
 
-    private static readonly Color IconInk = Color.Html("#2B2D42");
+    private static readonly Color IconInk = ArtPalette.Ink;
 
     private static void PaintBeltIcon(Painter p)
     {
@@ -123,14 +123,14 @@ public static partial class ShellSprites
     private static void PaintWorkersIcon(Painter p)
     {
         Flat(p, Shape.Circle(40, 34, 16), Skin, 4, Color.Html("#8A5A3A"));
-        Flat(p, Shape.Ellipse(V(40, 24), 18, 10).Subtract(Shape.Rect(new RectF(0, 26, 96, 40))), Color.Html("#F6C343"), 4, Color.Html("#B8861B"));
-        Flat(p, Shape.RoundedRect(new RectF(18, 52, 44, 34), new CornerRadii(18, 18, 6, 6)), Color.Html("#2F80ED"), 4, IconInk);
+        Flat(p, Shape.Ellipse(V(40, 24), 18, 10).Subtract(Shape.Rect(new RectF(0, 26, 96, 40))), ArtPalette.CashGold, 4, Color.Html("#B8861B"));
+        Flat(p, Shape.RoundedRect(new RectF(18, 52, 44, 34), new CornerRadii(18, 18, 6, 6)), ArtPalette.Secondary, 4, IconInk);
         Arrow(p, 62, 20);
     }
 
     private static void PaintPriceIcon(Painter p)
     {
-        Flat(p, Shape.Circle(42, 52, 30), Fill.Vertical(new RectF(12, 22, 60, 60), Color.Html("#FFE08A"), Color.Html("#F6C343")), 5, Color.Html("#B8861B"));
+        Flat(p, Shape.Circle(42, 52, 30), Fill.Vertical(new RectF(12, 22, 60, 60), Color.Html("#FFE08A"), ArtPalette.CashGold), 5, Color.Html("#B8861B"));
         Flat(p, Shape.Star(V(42, 53), 5, 14, 6, -90), Color.Html("#FFF6D0"), 3, Color.Html("#B8861B"));
         Arrow(p, 62, 20);
     }
@@ -139,7 +139,7 @@ public static partial class ShellSprites
     {
         var c = V(48, 56);
         Flat(p, Shape.Arc(c, 32, 12, 180, 180), Color.Html("#A8B5C2"), 4, IconInk);
-        p.Fill(Shape.Arc(c, 32, 12, 270, 90), Color.Html("#3BB54A"));
+        p.Fill(Shape.Arc(c, 32, 12, 270, 90), ArtPalette.Primary);
         p.Fill(Shape.Line(c, c + V(22, -18), 7), Color.Html("#E0533D"));
         p.Fill(Shape.Circle(c, 7), IconInk);
     }
@@ -147,7 +147,7 @@ public static partial class ShellSprites
     private static void PaintLoadSpeedIcon(Painter p)
     {
         Flat(p, Shape.RoundedRect(14, 40, 44, 36, 6), Color.Html("#D9A066"), 4, Color.Html("#7A5230"));
-        for (int i = 0; i < 3; i++) p.Fill(Shape.Line(V(64, 46 + i * 12), V(86, 46 + i * 12), 6), Color.Html("#2F80ED"));
+        for (int i = 0; i < 3; i++) p.Fill(Shape.Line(V(64, 46 + i * 12), V(86, 46 + i * 12), 6), ArtPalette.Secondary);
     }
 
     private static void PaintLoadSizeIcon(Painter p)
@@ -162,6 +162,6 @@ public static partial class ShellSprites
     private static void Arrow(Painter p, float x, float y)
     {
         Flat(p, Shape.Polygon([V(x + 12, y), V(x + 26, y + 16), V(x + 17, y + 16), V(x + 17, y + 30), V(x + 7, y + 30), V(x + 7, y + 16), V(x - 2, y + 16)]),
-            Color.Html("#3BB54A"), 3, Color.Html("#1E6B2A"));
+            ArtPalette.Primary, 3, Color.Html("#1E6B2A"));
     }
 }

@@ -20,7 +20,7 @@ public static partial class ShellSprites
 
     private static readonly Color Cream = ShellStyle.Cream;
     private static readonly Color Ink = ShellStyle.Ink;
-    private static readonly Color Skin = Color.Html("#F5C9A0");
+    private static readonly Color Skin = ArtPalette.Skin;
 
     /// <summary>Every recipe of the shell; <paramref name="present"/> says which names another set painted already.</summary>
     public static AtlasBuilder Declare(Func<string, bool>? present = null)
@@ -33,11 +33,8 @@ public static partial class ShellSprites
         }
 
         Add(ShellStyle.PanelSprite, 160, 160, p => StyledBody(p, Cream, 24, ShapeStyle.Panel), SliceBorder(24));
-        Add(ShellStyle.ButtonSprite(ButtonLook.Green), 144, 144, p => ButtonBody(p, ShellStyle.Primary), SliceBorder(18));
-        Add(ShellStyle.ButtonSprite(ButtonLook.Blue), 144, 144, p => ButtonBody(p, ShellStyle.Secondary), SliceBorder(18));
-        Add(ShellStyle.ButtonSprite(ButtonLook.Purple), 144, 144, p => ButtonBody(p, ShellStyle.Premium), SliceBorder(18));
-        Add(ShellStyle.ButtonSprite(ButtonLook.Orange), 144, 144, p => ButtonBody(p, ShellStyle.Warning), SliceBorder(18));
-        Add(ShellStyle.ButtonSprite(ButtonLook.Grey), 144, 144, p => ButtonBody(p, ShellStyle.Disabled), SliceBorder(18));
+        foreach (var look in Enum.GetValues<ButtonLook>())
+            if (present?.Invoke(ShellStyle.ButtonSprite(look)) != true) b.Add(GameSprites.ButtonRecipe(look) with { Atlas = Atlas });
         Add(ShellStyle.RibbonSprite, 320, 150, PaintRibbon, new Border(96, 40, 96, 56));
         Add(ShellStyle.CloseSprite, 112, 112, PaintClose);
         Add(ShellStyle.FlashSprite, 160, 160, PaintFlash, new Border(60, 60, 60, 60));
@@ -73,12 +70,6 @@ public static partial class ShellSprites
     private static void StyledBody(Painter p, Fill fill, float radius, ShapeStyle style) =>
         p.DrawStyled(Shape.RoundedRect(BodyRect(p), radius), fill, style);
 
-    private static void ButtonBody(Painter p, Color color)
-    {
-        var body = BodyRect(p);
-        p.DrawStyled(Shape.RoundedRect(body, 18), Fill.Vertical(body, color.Lerp(Color.White, 0.14f), color.Darken(0.06f)), ShapeStyle.Button);
-    }
-
     private static void Flat(Painter p, Shape shape, Fill fill, float width = Outline, Color? outline = null) =>
         p.DrawStyled(shape, fill, ShapeStyle.Flat with { OutlineWidth = width, OutlineColor = outline });
 
@@ -95,7 +86,7 @@ public static partial class ShellSprites
         Flat(p, Shape.Polygon([V(314, 40), V(244, 40), V(244, 118), V(314, 118), V(290, 79)]), dark);
         var band = new RectF(40, 14, 240, 96);
         p.Shadow(Shape.RoundedRect(band, 18), V(0, 8), 10, new Color(0, 0, 0, 64));
-        p.DrawStyled(Shape.RoundedRect(band, 18), Fill.Vertical(band, Color.Html("#F2994A"), red), ShapeStyle.Button with { ShadowColor = Color.Transparent });
+        p.DrawStyled(Shape.RoundedRect(band, 18), Fill.Vertical(band, ArtPalette.Warning, red), ShapeStyle.Button with { ShadowColor = Color.Transparent });
     }
 
     private static void PaintClose(Painter p)
@@ -156,7 +147,7 @@ public static partial class ShellSprites
 
     private static void PaintLock(Painter p)
     {
-        var gold = Color.Html("#F6C343");
+        var gold = ArtPalette.CashGold;
         p.Stroke(Shape.Arc(V(48, 40), 22, 10, 180, 180), 6, Color.Html("#6B7280"), StrokeAlign.Outside);
         p.Fill(Shape.Arc(V(48, 40), 22, 10, 180, 180), Color.Html("#C7CDD4"));
         p.Fill(Shape.Rect(new RectF(21, 38, 10, 10)), Color.Html("#C7CDD4"));
@@ -192,7 +183,7 @@ public static partial class ShellSprites
     {
         var c = V(320, 270);
         p.Shadow(Shape.Circle(c, 240), V(0, 10), 16, new Color(0, 0, 0, 60));
-        p.DrawStyled(Shape.Circle(c, 240), Fill.Radial(V(320, 200), 300, Color.Html("#FFF6E5"), Color.Html("#F9D98A")), ShapeStyle.Panel with { ShadowColor = Color.Transparent, OutlineColor = Color.Html("#C98A2E") });
+        p.DrawStyled(Shape.Circle(c, 240), Fill.Radial(V(320, 200), 300, ArtPalette.Cream, Color.Html("#F9D98A")), ShapeStyle.Panel with { ShadowColor = Color.Transparent, OutlineColor = Color.Html("#C98A2E") });
         // Ground.
         p.Fill(Shape.RoundedRect(140, 420, 360, 26, 12), Color.Html("#7A5230"));
         // Chimney and its smoke.
@@ -218,13 +209,13 @@ public static partial class ShellSprites
         Flat(p, Shape.Polygon([V(172, 148), V(320, 92), V(468, 148)]), Fill.Vertical(new RectF(172, 92, 296, 56), Color.Html("#E9C46A"), Color.Html("#D1A64A")));
         // The elevator shaft on the left and its cabin.
         Flat(p, Shape.Rect(new RectF(150, 148, 40, 274)), Color.Html("#3D405B"));
-        Flat(p, Shape.RoundedRect(154, 250, 32, 44, 6), Color.Html("#F6C343"), 4);
+        Flat(p, Shape.RoundedRect(154, 250, 32, 44, 6), ArtPalette.CashGold, 4);
         // The gear.
         var gc = V(470, 380);
         Flat(p, Shape.Star(gc, 10, 52, 40).Subtract(Shape.Circle(gc, 16)), Fill.Vertical(new RectF(418, 328, 104, 104), Color.Html("#A8B5C2"), Color.Html("#5C6B7A")));
         // A gold coin.
         var cc = V(170, 404);
-        Flat(p, Shape.Circle(cc, 34), Fill.Vertical(new RectF(136, 370, 68, 68), Color.Html("#FFE08A"), Color.Html("#F6C343")), 5, Color.Html("#B8861B"));
+        Flat(p, Shape.Circle(cc, 34), Fill.Vertical(new RectF(136, 370, 68, 68), Color.Html("#FFE08A"), ArtPalette.CashGold), 5, Color.Html("#B8861B"));
         Flat(p, Shape.Star(cc, 5, 16, 7, -90), Color.Html("#FFF6D0"), 3, Color.Html("#B8861B"));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Floorworks.Engine;
+using Floorworks.Shell.Art;
 
 namespace Floorworks;
 
@@ -20,7 +21,7 @@ public sealed class ProgressBar : Component
     public const string BarSprite = "shell_bar_fill";
     public const string BarBackgroundSprite = "shell_bar_back";
 
-    public Color BarColor = Color.Html("#3BB54A");
+    public Color BarColor = ArtPalette.Primary;
     public Color BarBackGroundColor = Color.White;
     public string? BarBackGroundSprite = BarBackgroundSprite;
     public Image? bar;
