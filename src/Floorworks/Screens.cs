@@ -16,6 +16,7 @@ public static class Screens
     public static void Register(GameRuntime runtime, GameServices services)
     {
         runtime.Scenes.Register(SceneNames.GameScene, rt => ShellScenes.BuildGame(rt, services, FactoryScreen.GameScene.Compose));
+        Shop.ShopScene.Register(runtime, services);
     }
 
     /// <summary>The shell's first set of sprites with every screen's recipes added.</summary>

@@ -8,7 +8,7 @@ public static class LocalServices
 {
     public static GameServices Create(GameRuntime runtime, string dataDir, IPreferences preferences, GameContent content,
         ILocalization localization, TimeSpan? autosaveInterval = null, OnlineServicesSwitches? online = null,
-        AdsSwitches? ads = null, IUrlOpener? opener = null, bool isDevelopment = false)
+        AdsSwitches? ads = null, IUrlOpener? opener = null, bool isDevelopment = false, StoreSwitches? store = null)
     {
         Directory.CreateDirectory(dataDir);
         var queue = new FrameQueue();
@@ -16,6 +16,7 @@ public static class LocalServices
         var urlOpener = opener ?? new DesktopUrlOpener();
         var onlineServices = new LocalOnlineServices(dataDir, clock, online);
         var presenter = new SceneAdPresenter(runtime, urlOpener, localization);
+        var sheet = new SceneStoreSheet(runtime, localization);
         return new GameServices
         {
             DataDir = dataDir,
@@ -32,6 +33,7 @@ public static class LocalServices
             Notifications = new LocalNotificationService(dataDir, clock),
             Analytics = new JsonLinesAnalytics(dataDir, clock),
             UrlOpener = urlOpener,
+            Store = new SimulatedStore(queue, clock, sheet, dataDir, SimulatedStore.ReadProducts(content.Assets), store),
             AutosaveInterval = autosaveInterval ?? TimeSpan.FromSeconds(30),
             IsDevelopment = isDevelopment,
         };

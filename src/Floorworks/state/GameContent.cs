@@ -37,6 +37,9 @@ public sealed class GameContent
 
     public GameContent(ITextAssets assets) => _assets = assets;
 
+    /// <summary>The shipped text assets the content was read from (the shop's catalogue and products are read from them too).</summary>
+    public ITextAssets Assets => _assets;
+
     /// <summary>Reads and checks all three files, so that bad content ends start-up at once.</summary>
     public static GameContent Load(ITextAssets assets)
     {

@@ -112,6 +112,7 @@ public static partial class TextKeys
         RewardTitle, ComingSoon, EndsIn, UnlockResearch, UnlockExpedition, ResearchUnlock,
         SupervisorReady, SupervisorBoost, NoSupervisor,
         .. FactoryScreenKeys(),
+        .. ShopKeys(),
     ];
 
     /// <summary>

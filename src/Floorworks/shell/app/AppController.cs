@@ -183,18 +183,20 @@ public sealed partial class AppController : Component
         }
     }
 
-    /// <summary>Writes the whole game under "game_" and flushes the store to disk.</summary>
-    public void SaveGame()
+    /// <summary>Writes the whole game under "game_" and flushes the store to disk; false when the write failed.</summary>
+    public bool SaveGame()
     {
-        if (koGame == null) return;
+        if (koGame == null) return false;
         try
         {
             GameSave.Save(_services.Preferences, koGame);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or StorageException)
         {
             // The game goes on; the next save moment tries again.
             _services.Warn("The game could not be saved: " + e.Message);
+            return false;
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class GameServices
     public ILocalNotifications? Notifications { get; init; }
     public required IAnalyticsService Analytics { get; init; }
     public required IUrlOpener UrlOpener { get; init; }
+    /// <summary>The in-app purchase store; absent where nothing can be bought.</summary>
+    public IPurchaseService? Store { get; init; }
 
     /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
     public IToasts? Toasts { get; set; }
