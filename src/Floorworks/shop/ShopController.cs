@@ -51,8 +51,8 @@ public sealed partial class ShopController : SceneController
     /// <summary>The daily tile now on screen.</summary>
     public DailyRewardShopElementController? DailyTile { get; private set; }
 
-    /// <summary>Takes the game, loads the catalogue, starts listening and builds the screen.</summary>
-    public void Open()
+    /// <summary>Takes the game, loads the catalogue, starts listening and builds the screen (when the scene starts; the loading cover shows until then).</summary>
+    private void Open()
     {
         if (_opened) return;
         _opened = true;
@@ -73,6 +73,7 @@ public sealed partial class ShopController : SceneController
         purchasingWaitingScreen.SetActive(false);
         // Restoring is asked for by code only; the button stays hidden.
         restoreButton.SetActive(false);
+        Open();
     }
 
     // ---- building ----
@@ -171,7 +172,12 @@ public sealed partial class ShopController : SceneController
                 bool ten = first.amount > 1;
                 double cost = Game.koCash.GetNextPriceFor(research, ten);
                 tile.twoButtonsPriceSecond.Text = PriceText(cost, cash);
-                if (!_app.HasEnoughCash(cost, cash)) tile.twoButtonsPriceSecond.Color = ShopStyle.NotEnough;
+                if (!_app.HasEnoughCash(cost, cash))
+                {
+                    // Red on grey reads; red on green does not.
+                    tile.twoButtonsPriceSecond.Color = ShopStyle.NotEnough;
+                    tile.twoButtonsSecond.Node.GetComponent<Image>()!.SpriteName = ShellStyle.ButtonSprite(ButtonLook.Grey);
+                }
                 tile.twoButtonsSecond.clickEvent.Add(() =>
                 {
                     if (LocalPurchaseClicked(offer, cash, Game.koCash.GetNextPriceFor(research, ten), research)) RebuildResearch();

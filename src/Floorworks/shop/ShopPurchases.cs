@@ -224,6 +224,8 @@ public sealed class ShopPurchases : IStoreListener
         if (ledger.Contains(transaction.TransactionId))
         {
             _log("Transaction " + transaction.TransactionId + " was granted before");
+            // A restore of something this game has: the player hears it is there already.
+            if (transaction.Restored && Catalogue.SearchElement(transaction.ProductId) is { } known) alreadyOwnedEvent.Invoke(known.Offer);
             return PurchaseProcessingResult.Complete;
         }
         var found = Catalogue.SearchElement(transaction.ProductId);

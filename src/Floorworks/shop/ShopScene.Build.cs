@@ -111,6 +111,7 @@ public static class ShopScene
         controller.restoreButton = restore.Node;
 
         var waiting = Ui.Backdrop(root, "Waiting");
+        waiting.SetActive(false);
         LoadingCircle.Build(waiting, 160);
         var waitingText = waiting.CreateChild("Text");
         waitingText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(900, 120));
@@ -119,7 +120,6 @@ public static class ShopScene
 
         root.AddComponent(controller);
         root.AddComponent(new EscapeCloses { close = controller.CloseButtonClicked });
-        controller.Open();
         return root;
     }
 

@@ -75,7 +75,6 @@ public static class ShopSprites
             {
                 var r = new RectF(0, 0, 120, 120);
                 p.Fill(Shape.RoundedRect(r, CornerRadii.Top(24)), Fill.Vertical(r, color.Lerp(Color.White, 0.2f), color.Darken(0.1f)));
-                for (int i = 0; i < 4; i++) p.Fill(Shape.Circle(18 + i * 30, 100, 10), Color.White.WithAlpha(30));
             }, new Border(30, 30, 30, 10));
         const float s = 200;
         Add(SuperCash, s, s, p => Gem(p, Color.Html("#B388FF"), Color.Html("#8E44AD")));
@@ -153,12 +152,13 @@ public static class ShopSprites
     {
         Flat(p, Shape.RoundedRect(20, 20, 160, 160, 40), Fill.Vertical(new RectF(20, 20, 160, 160), color.Lerp(Color.White, 0.25f), color), color.Darken(0.4f), 8);
         mark(p);
-        // The "×2" mark: two bars crossed and a two made of strokes.
-        p.Fill(Shape.Line(new Vector2(112, 122), new Vector2(132, 150), 8), Color.White);
-        p.Fill(Shape.Line(new Vector2(132, 122), new Vector2(112, 150), 8), Color.White);
-        p.Fill(Shape.Arc(new Vector2(156, 124), 10, 7, 180, 200), Color.White);
-        p.Fill(Shape.Line(new Vector2(164, 132), new Vector2(146, 152), 7), Color.White);
-        p.Fill(Shape.Line(new Vector2(146, 152), new Vector2(168, 152), 7), Color.White);
+        // Two chevrons: more of it.
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 150 - i * 26;
+            p.Fill(Shape.Line(new Vector2(118, y), new Vector2(138, y - 20), 9), Color.White);
+            p.Fill(Shape.Line(new Vector2(138, y - 20), new Vector2(158, y), 9), Color.White);
+        }
     }
 
     private static void CoinMark(Painter p) => Coin(p, 82, 82, 40);

@@ -25,7 +25,7 @@ internal sealed class AppHost : IDisposable
 
     public AppHost(DateTimeOffset? start = null, MemoryPreferences? preferences = null, string? dataDir = null,
         Action<AdsSwitches>? ads = null, Action<OnlineServicesSwitches>? online = null, TimeSpan? autosave = null,
-        Action<GameServices>? beforeBoot = null, ITextAssets? content = null, bool paint = false)
+        Action<GameServices>? beforeBoot = null, ITextAssets? content = null, bool paint = false, StoreSwitches? store = null)
     {
         AppController.ResetStatics();
         _dir = new TempDataDir();
@@ -41,7 +41,7 @@ internal sealed class AppHost : IDisposable
         {
             if (paint) GameBoot.PrepareAssets(runtime);
             Services = LocalServices.Create(runtime, DataDir, Preferences, new GameContent(assets),
-                new Localization(assets), autosave, onlineSwitches, adsSwitches, Opener);
+                new Localization(assets), autosave, onlineSwitches, adsSwitches, Opener, store: store);
             beforeBoot?.Invoke(Services);
             FloorworksGame.Boot(runtime, Services);
         });
