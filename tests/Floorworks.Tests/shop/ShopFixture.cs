@@ -17,7 +17,7 @@ internal sealed class ShopFixture : IDisposable
         Switches = store ?? new StoreSwitches();
         App = new AppHost(preferences: preferences, dataDir: dataDir, content: new ContentTextAssets(), store: Switches).StartGame();
         // The store starts with the factory screen.
-        App.StepUntil(() => Switches.FailInitialize || Purchases.StoreReady);
+        if (Switches.InitializeDelay == TimeSpan.Zero) App.StepUntil(() => Switches.FailInitialize || Purchases.StoreReady);
     }
 
     public AppHost App { get; }
@@ -39,6 +39,8 @@ internal sealed class ShopFixture : IDisposable
 
     public void CloseShop()
     {
+        // Past the opening's motion, which ignores navigation.
+        Host.Wait(0.5f);
         Shop.CloseButtonClicked();
         Host.Wait(0.5f);
         Assert.False(Host.Runtime.Scenes.IsLoaded(SceneNames.ShopScene));
@@ -52,6 +54,13 @@ internal sealed class ShopFixture : IDisposable
         Host.Wait(0.6f);
         Host.Click($"{Content}/{section.Name}/{offer}/Body/{button}");
         Host.Step();
+    }
+
+    /// <summary>Closes the dialog that announced a grant.</summary>
+    public void CloseRewardedDialog()
+    {
+        Host.Click("ShopScene/" + RewardedDialogBuilder.ObjectName + "/Panel/Buttons/Close");
+        Host.Step(2);
     }
 
     public string? PopUp => App.App.uiManagerGeneral!.PopUpMessage?.text.Text;
