@@ -114,7 +114,7 @@ public static class ShopScene
         waiting.SetActive(false);
         LoadingCircle.Build(waiting, 160);
         var waitingText = waiting.CreateChild("Text");
-        waitingText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(900, 120));
+        waitingText.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(900, 120));
         Ui.OutlinedLabel(waitingText, TextKeys.ShopWaiting.Localized(), ShellStyle.Heading);
         controller.purchasingWaitingScreen = waiting;
 
