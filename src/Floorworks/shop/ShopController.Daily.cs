@@ -15,14 +15,7 @@ public sealed partial class ShopController
         SetSection(dailyDealsList, BigCellWidth, BigCellHeight, 2);
         ShowDailyRewardAlert();
 
-        var tile = ShopElementController.Build(dailyDealsList, "DailyReward", true);
-        tile.title.Text = TextKeys.ShopDailyReward.Localized();
-        tile.subtitle.Text = TextKeys.ShopDailyRewardSub.Localized();
-        tile.text1.Text = "";
-        tile.SetItemCount(1);
-        tile.twoButtons.SetActive(false);
-        SetSpriteBg(tile.bgTop, ShopSprites.TopPrefix + "gold");
-        SetSpriteGeneral(tile.image1, ShopSprites.Gift);
+        var tile = FeatureTile("DailyReward", TextKeys.ShopDailyReward, TextKeys.ShopDailyRewardSub, "gold", ShopSprites.Gift);
         var daily = tile.Node.AddComponent(new DailyRewardShopElementController
         {
             button = tile.button, buttonText = tile.price, countdown = tile.button.Node.AddComponent(new ShopCountdown()),
@@ -31,16 +24,23 @@ public sealed partial class ShopController
         tile.button.clickEvent.Add(OpenDailyReward);
         DailyTile = daily;
 
-        var wheel = ShopElementController.Build(dailyDealsList, "WheelOfFortune", true);
-        wheel.title.Text = TextKeys.ShopWheel.Localized();
-        wheel.subtitle.Text = TextKeys.ShopWheelSub.Localized();
-        wheel.text1.Text = "";
-        wheel.SetItemCount(1);
-        wheel.twoButtons.SetActive(false);
-        SetSpriteBg(wheel.bgTop, ShopSprites.TopPrefix + "purple");
-        SetSpriteGeneral(wheel.image1, ShopSprites.Wheel);
+        var wheel = FeatureTile("WheelOfFortune", TextKeys.ShopWheel, TextKeys.ShopWheelSub, "purple", ShopSprites.Wheel);
         wheel.price.Text = TextKeys.ShopOpenWheel.Localized();
         wheel.button.clickEvent.Add(OpenWheel);
+    }
+
+    /// <summary>A big tile of the daily row: a title, a picture, a line and one button.</summary>
+    private ShopElementController FeatureTile(string name, string titleKey, string subtitleKey, string color, string sprite)
+    {
+        var tile = ShopElementController.Build(dailyDealsList, name, true);
+        tile.title.Text = titleKey.Localized();
+        tile.subtitle.Text = subtitleKey.Localized();
+        tile.text1.Text = "";
+        tile.SetItemCount(1);
+        tile.twoButtons.SetActive(false);
+        SetSpriteBg(tile.bgTop, ShopSprites.TopPrefix + color);
+        SetSpriteGeneral(tile.image1, sprite);
+        return tile;
     }
 
     /// <summary>Opens the calendar; when it closes, the tile's countdown and the badge follow what was taken.</summary>

@@ -73,3 +73,40 @@ public sealed class FrameQueue : SynchronizationContext
         }
     }
 }
+
+/// <summary>
+/// Answers that arrive after a delay: each is posted to the frame queue when its timer on the
+/// given clock fires (at once, through the queue, without a delay), so it runs on the engine thread.
+/// </summary>
+public sealed class DelayedAnswers
+{
+    private readonly FrameQueue _queue;
+    private readonly TimeProvider _clock;
+    // Pending timers are held here: an unreferenced timer may be collected before it fires.
+    private readonly HashSet<ITimer> _timers = new();
+
+    public DelayedAnswers(FrameQueue queue, TimeProvider clock)
+    {
+        _queue = queue;
+        _clock = clock;
+    }
+
+    public void After(TimeSpan delay, Action action)
+    {
+        if (delay <= TimeSpan.Zero) { _queue.Post(action); return; }
+        // The timer fires on a pool thread; the answer itself waits for the engine thread.
+        var holder = new ITimer?[1];
+        lock (_timers)
+        {
+            holder[0] = _clock.CreateTimer(_ =>
+            {
+                lock (_timers)
+                {
+                    if (holder[0] is { } t) { _timers.Remove(t); t.Dispose(); }
+                }
+                _queue.Post(action);
+            }, null, delay, Timeout.InfiniteTimeSpan);
+            _timers.Add(holder[0]!);
+        }
+    }
+}

@@ -98,19 +98,17 @@ public sealed class AdsSwitches
 public sealed class SimulatedRewardedAds : IRewardedAdsService
 {
     private readonly FrameQueue _queue;
-    private readonly TimeProvider _clock;
     private readonly IAdPresenter _presenter;
     private readonly HashSet<string> _loaded = new();
-    // Pending timers are held here: an unreferenced timer may be collected before it fires.
-    private readonly HashSet<ITimer> _timers = new();
+    private readonly DelayedAnswers _answers;
     private bool _initialized;
     private AdShowSession? _showing;
 
     public SimulatedRewardedAds(FrameQueue queue, TimeProvider clock, IAdPresenter presenter, AdsSwitches? switches = null)
     {
         _queue = queue;
-        _clock = clock;
         _presenter = presenter;
+        _answers = new DelayedAnswers(queue, clock);
         Switches = switches ?? new AdsSwitches();
     }
 
@@ -171,22 +169,5 @@ public sealed class SimulatedRewardedAds : IRewardedAdsService
             _queue.Post(() => listener.OnShowFailure(adUnitId, error, message));
     }
 
-    private void After(TimeSpan delay, Action action)
-    {
-        if (delay <= TimeSpan.Zero) { _queue.Post(action); return; }
-        // The timer fires on a pool thread; the answer itself waits for the engine thread.
-        var holder = new ITimer?[1];
-        lock (_timers)
-        {
-            holder[0] = _clock.CreateTimer(_ =>
-            {
-                lock (_timers)
-                {
-                    if (holder[0] is { } t) { _timers.Remove(t); t.Dispose(); }
-                }
-                _queue.Post(action);
-            }, null, delay, Timeout.InfiniteTimeSpan);
-            _timers.Add(holder[0]!);
-        }
-    }
+    private void After(TimeSpan delay, Action action) => _answers.After(delay, action);
 }

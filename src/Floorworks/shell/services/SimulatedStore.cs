@@ -110,7 +110,7 @@ public sealed class SimulatedStore : IPurchaseService
     private readonly string _path;
     private readonly List<StoreProduct> _products;
     private readonly Action<string> _log;
-    private readonly HashSet<ITimer> _timers = new();
+    private readonly DelayedAnswers _answers;
     private Book _book = new();
     private IStoreListener? _listener;
     private bool _starting;
@@ -122,6 +122,7 @@ public sealed class SimulatedStore : IPurchaseService
         _queue = queue;
         _clock = clock;
         _sheet = sheet;
+        _answers = new DelayedAnswers(queue, clock);
         _path = Path.Combine(dataDir, BookFile);
         _products = products.ToList();
         _log = log ?? EngineLog.Log;
@@ -246,23 +247,7 @@ public sealed class SimulatedStore : IPurchaseService
     private void Fail(string productId, PurchaseFailureReason reason) =>
         _queue.Post(() => _listener?.OnPurchaseFailed(productId, reason));
 
-    private void After(TimeSpan delay, Action action)
-    {
-        if (delay <= TimeSpan.Zero) { _queue.Post(action); return; }
-        var holder = new ITimer?[1];
-        lock (_timers)
-        {
-            holder[0] = _clock.CreateTimer(_ =>
-            {
-                lock (_timers)
-                {
-                    if (holder[0] is { } t) { _timers.Remove(t); t.Dispose(); }
-                }
-                _queue.Post(action);
-            }, null, delay, Timeout.InfiniteTimeSpan);
-            _timers.Add(holder[0]!);
-        }
-    }
+    private void After(TimeSpan delay, Action action) => _answers.After(delay, action);
 
     public sealed class BookEntry
     {
