@@ -123,7 +123,7 @@ public sealed partial class ShopController
     {
         ShopType.Boost when item.id is not (KoShopElement.IncomeX2Id or KoShopElement.OfflineX2Id) => BoostText(item),
         ShopType.Cash => item.amount.ToGameString() + "\n" + TextKeys.GoldCash.Localized(),
-        ShopType.Supercash => item.amount.ToGameString() + "\n" + TextKeys.SuperCash.Localized(),
+        ShopType.Supercash => PriceText(item.amount, CashResearchAndMoreType.SuperCash),
         ShopType.Research => item.amount.ToGameString() + "\n" + ResearchPointName(item.moreType),
         _ => item.text.Localized(),
     };
