@@ -16,7 +16,7 @@ public static class Screens
     public static void Register(GameRuntime runtime, GameServices services)
     {
         runtime.Scenes.Register(SceneNames.GameScene, rt => ShellScenes.BuildGame(rt, services, FactoryScreen.GameScene.Compose));
-        Shop.ShopScene.Register(runtime, services);
+        Shop.ShopScene.Register(runtime, services, () => AppController.Instance);
     }
 
     /// <summary>The shell's first set of sprites with every screen's recipes added.</summary>
@@ -26,6 +26,7 @@ public static class Screens
         FactoryScreen.FactoryScreenSprites.Declare(b);
         FactoryScreen.ElevatorSprites.Declare(b);
         FactoryScreen.ForkliftSprites.Declare(b);
+        Shop.ShopSprites.Declare(b);
         return b;
     }
 

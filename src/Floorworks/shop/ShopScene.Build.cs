@@ -16,11 +16,12 @@ public static class ShopScene
     /// Registers the shop with the runtime and makes the purchases object that outlives it. The
     /// store starts with the factory screen, so a purchase charged before a crash is delivered
     /// at the next start, shop open or not; one delivered while the shop is closed is told in a toast.
+    /// <paramref name="running"/> gives the application object of the moment (a restart makes a new one).
     /// </summary>
-    public static ShopPurchases Register(GameRuntime runtime, GameServices services)
+    public static ShopPurchases Register(GameRuntime runtime, GameServices services, Func<AppController?> running)
     {
         if (runtime.Services.Find<ShopPurchases>() is { } existing) return existing;
-        AppController? App() => AppController.Instance is { IsAlive: true } app ? app : null;
+        AppController? App() => running() is { IsAlive: true } app ? app : null;
         var purchases = new ShopPurchases(services.Store, services.Preferences, services.Content.Assets, App, services.Log);
         runtime.Services.Set(purchases);
         runtime.Scenes.Register(SceneNames.ShopScene, rt =>
@@ -39,7 +40,6 @@ public static class ShopScene
 
     public static Node Build(GameRuntime runtime, AppController app, ShopPurchases purchases)
     {
-        ShopSprites.EnsureBuilt(runtime);
         var root = new Node(SceneNames.ShopScene);
         root.Rect.Fill();
         var controller = new ShopController(app, purchases);

@@ -4,7 +4,7 @@ using Floorworks.Engine;
 namespace Floorworks.Shop;
 
 /// <summary>
-/// The shop's own pictures, painted into the atlas "Shop" the first time the shop opens: tile
+/// The shop's own pictures, painted with the game's sprites at start-up into the atlas "Shop": tile
 /// tops in each offer colour, the item pictures, one boost picture per multiplier, the
 /// shortcut icons, the calendar's gifts and the wheel. Flat rounded shapes with the house
 /// outline, like the rest of the game.
@@ -55,16 +55,9 @@ public static class ShopSprites
 
     public static string BoostSprite(Boost boost) => BoostPrefix + boost;
 
-    /// <summary>Paints the atlas once per runtime; later calls find it painted.</summary>
-    public static void EnsureBuilt(GameRuntime runtime)
+    /// <summary>Adds the shop's recipes to the game's sprites.</summary>
+    public static AtlasBuilder Declare(AtlasBuilder b)
     {
-        if (runtime.Sprites.Find(Tile) != null) return;
-        Declare().Build(Atlas, runtime.Backend.Renderer, runtime.Sprites);
-    }
-
-    public static AtlasBuilder Declare()
-    {
-        var b = new AtlasBuilder();
         void Add(string name, float w, float h, PaintRecipe paint, Border border = default) =>
             b.Add(new SpriteRecipe(name, w, h, paint) { Atlas = Atlas, Border = border });
 
