@@ -50,6 +50,9 @@ public static class ShopSprites
         ["red"] = Color.Html("#E0533D"),
     };
 
+    /// <summary>Pictures that fill their sprite to the edge (a background, the tile tops that stretch).</summary>
+    public static IReadOnlyList<string> Tiles => [Background, .. TopColors.Keys.Select(c => TopPrefix + c)];
+
     private static readonly Color Ink = Color.Html("#2B2D42");
     private static readonly Color ShadowSoft = new(0, 0, 0, 60);
 
@@ -212,7 +215,7 @@ public static class ShopSprites
     {
         var c = new Vector2(300, 300);
         Color[] colors = [Color.Html("#3BB54A"), Color.Html("#2F80ED"), Color.Html("#F2994A"), Color.Html("#8E44AD"), Color.Html("#E0533D"), Color.Html("#F6C343"), Color.Html("#4CAF50"), Color.Html("#6C63FF")];
-        p.Shadow(Shape.Circle(c, 280), new Vector2(0, 10), 12, ShadowSoft);
+        p.Shadow(Shape.Circle(c, 276), new Vector2(0, 6), 8, ShadowSoft);
         for (int i = 0; i < 8; i++)
         {
             float a0 = (i * 45 - 90) * MathF.PI / 180f, a1 = ((i + 1) * 45 - 90) * MathF.PI / 180f;
