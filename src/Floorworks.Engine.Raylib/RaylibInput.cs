@@ -15,6 +15,9 @@ public sealed class RaylibInput : IInputSource
 
     public bool IsKeyDown(Key key)
     {
+        // The modifiers stand for both keys of their kind.
+        if (key == Key.Shift) return Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (key == Key.Control) return Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
         var k = ToRaylib(key);
         return k != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(k);
     }
@@ -45,6 +48,8 @@ public sealed class RaylibInput : IInputSource
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.F11 => Key.F11,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => Key.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => Key.Control,
         >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (k - KeyboardKey.A),
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.D0 + (k - KeyboardKey.Zero),
         _ => Key.None,
@@ -62,6 +67,8 @@ public sealed class RaylibInput : IInputSource
         Key.Tab => KeyboardKey.Tab,
         Key.Backspace => KeyboardKey.Backspace,
         Key.F11 => KeyboardKey.F11,
+        Key.Shift => KeyboardKey.LeftShift,
+        Key.Control => KeyboardKey.LeftControl,
         >= Key.A and <= Key.Z => KeyboardKey.A + (k - Key.A),
         >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (k - Key.D0),
         _ => KeyboardKey.Null,

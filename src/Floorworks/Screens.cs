@@ -27,6 +27,7 @@ public static class Screens
         FactoryScreen.ElevatorSprites.Declare(b);
         FactoryScreen.ForkliftSprites.Declare(b);
         Shop.ShopSprites.Declare(b);
+        FactoryScreen.LevelUpSprites.Declare(b);
         return b;
     }
 

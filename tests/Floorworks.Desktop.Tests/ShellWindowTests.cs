@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Floorworks.Engine;
 using Floorworks.Engine.Raylib;
 using Floorworks.Shell;
@@ -13,59 +12,23 @@ namespace Floorworks.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
     private readonly string _dataDir = Directory.CreateTempSubdirectory("fw-shell-").FullName;
 
     public void Dispose() => Directory.Delete(_dataDir, true);
 
-    public static string ShotFolder => Path.Combine(AppContext.BaseDirectory, "screenshots");
-
-    /// <summary>A clock that moves only with the frames, so the shots are the same each run.</summary>
-    private sealed class FrameClock(DateTimeOffset start) : TimeProvider
-    {
-        public DateTimeOffset Now = start;
-        public override DateTimeOffset GetUtcNow() => Now;
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
+    public static string ShotFolder => InProcessGame.ShotFolder;
 
     private sealed class DialogScreen : SceneController;
 
     [Fact]
     public void The_splash_and_a_dialog_over_the_factory_screen()
     {
-        SetEnv("DISPLAY", x.Display, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
-        Directory.CreateDirectory(ShotFolder);
-        var clock = new FrameClock(new DateTimeOffset(2026, 1, 5, 9, 0, 0, TimeSpan.Zero));
-        using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
-        AppController.ResetStatics();
-        try
+        using var window = new InProcessGame(x, _dataDir);
+        var host = window.Host;
+        var clock = window.Clock;
+        void Frames(int n) => window.Frames(n);
+        PngImage Shot(string name) => window.Shot(name);
         {
-            using var host = GameHost.Start(raylib, clock, rt =>
-            {
-                GameBoot.PrepareAssets(rt);
-                FloorworksGame.Start(rt, _dataDir);
-            });
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    clock.Now += TimeSpan.FromSeconds(0.02);
-                    host.RunFrame(0.02f);
-                }
-            }
-            PngImage Shot(string name)
-            {
-                raylib.RaylibRenderer.CaptureNextFrame();
-                host.RunFrame(0f);
-                var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
-                var path = Path.Combine(ShotFolder, name);
-                PngWriter.Write(path, w, h, pixels);
-                return new PngImage { Width = w, Height = h, Rgba = pixels };
-            }
-
             // Two and a half seconds in, the bar is three quarters full.
             Frames(125);
             var splash = Shot("splash.png");
@@ -134,18 +97,12 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
             Assert.Equal([KoSupervisor.SupervisorState.NotBoosting, KoSupervisor.SupervisorState.Boosting, KoSupervisor.SupervisorState.Recovering],
                 states.Select(s => s.supervisor.supervisorState));
         }
-        finally
-        {
-            AppController.ResetStatics();
-        }
     }
 
     [Fact]
     public void Each_factory_look_stacks_into_a_building()
     {
-        SetEnv("DISPLAY", x.Display, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
-        Directory.CreateDirectory(ShotFolder);
+        InProcessGame.UseDisplay(x);
         using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
         using var host = GameHost.Start(raylib, TimeProvider.System, rt => rt.ClearColor = Color.Html("#8FD3FF"));
         foreach (var atlas in FactoryLooks.AtlasNames)

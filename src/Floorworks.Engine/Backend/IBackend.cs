@@ -99,6 +99,8 @@ public enum Key
     None, Escape, Space, Enter, Up, Down, Left, Right, Tab, Backspace, F11,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    /// <summary>Either shift key; either control key.</summary>
+    Shift, Control,
 }
 
 /// <summary>Sound clips are PCM the game synthesises; the audio only plays them.</summary>

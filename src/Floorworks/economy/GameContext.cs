@@ -86,10 +86,13 @@ public sealed class GameContext
         unit.LevelModelToIncrease(n, factors);
         double price = unit.GetPriceTotalLevels();
         if (!HasEnoughCash(price, sector.coinType)) return false;
-        if (sector is not KoEventSector and not KoWarehouseSector && unit.GetSuperCashTotalGot() > 0)
-            AddCash(unit.GetSuperCashTotalGot(), CashResearchAndMoreType.SuperCash);
-        TrySpendCash(price, sector.coinType);
+        double superCash = sector is not KoEventSector and not KoWarehouseSector ? unit.GetSuperCashTotalGot() : 0;
+        // The plan lives in the unit: it is applied before the listeners hear of the payment,
+        // since a listener may plan that unit anew (a price badge, the dialog's own figures).
+        Wallet.TrySpendCash(price, sector.coinType);
         unit.ApplyLevelIncrease(factors);
+        if (superCash > 0) AddCash(superCash, CashResearchAndMoreType.SuperCash);
+        cashUsed.Invoke(sector.coinType);
         return true;
     }
 

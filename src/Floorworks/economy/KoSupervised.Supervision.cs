@@ -30,11 +30,11 @@ public partial class KoSupervised
     public double GetLoadingSpeed(KoLevel level) =>
         Finite(level.loadingSpeed * collectiblesMultiplier * GetSupervisorFactorFor(ActionType.LoadingSpeed) * factoryCurrentTotalPrestige);
 
-    public string GetTotalInactiveString(KoLevel level) => GetTotalInactive(level).ToGameString() + PerSecond;
+    public string GetTotalInactiveString(KoLevel level) => GetTotalInactive(level).ToGameString() + " " + PerSecond;
 
     public string GetLoadElevatorOrForkliftString(KoLevel level) => GetLoadElevatorOrForklift(level).ToGameString();
 
-    public string GetLoadingSpeedString(KoLevel level) => GetLoadingSpeed(level).ToGameString() + PerSecond;
+    public string GetLoadingSpeedString(KoLevel level) => GetLoadingSpeed(level).ToGameString() + " " + PerSecond;
 
     /// <summary>The per-second suffix in the current language, or nothing without translations.</summary>
     public static string PerSecond => TextKeys.PerSecond.Localized();

@@ -11,6 +11,8 @@ public interface ILevelDialog
     void SetValuesAndShow(KoFactory koFactory, KoFloor unit, KoSector koSector, GameController gameController, bool recreate);
     void UpdateUpgradeButton();
     void Close();
+    /// <summary>How many levels a purchase buys (x1, x10, x50, max); the choice is kept while the game runs.</summary>
+    LevelsToAdd Choice { get; set; }
 }
 
 /// <summary>The block above the highest floor that stands in the way of the next group of five floors.</summary>
@@ -23,21 +25,23 @@ public interface IUnderConstructionBlock
 }
 
 /// <summary>
-/// Where the screens that come later plug into the factory screen. Each hook has a working
-/// default here, so the factory plays before they exist: the level button opens a plain
-/// one-level purchase, the block above the floors keeps the next group closed until its
-/// structure is finished, and buttons whose screen is not there yet say so.
-/// Set once at boot (<c>runtime.Services.Set(hooks)</c>); the screen reads it when it starts.
+/// Where the factory screen's dialogs and the screens that come later plug in. The level-up
+/// dialog, the structure block and the offline earnings dialog are filled in here by default;
+/// buttons whose screen is not there yet say so. Set once at boot
+/// (<c>runtime.Services.Set(hooks)</c>); the screen reads it when it starts.
 /// </summary>
 public sealed class FactoryScreenHooks
 {
     /// <summary>Makes the level-up dialog in the dialogs container.</summary>
-    public Func<GameController, Node, ILevelDialog>? levelDialog;
+    public Func<GameController, Node, ILevelDialog> levelDialog = (screen, parent) => LevelDialogBuilder.Build(parent, screen.ScreenServices);
     /// <summary>Makes the under-construction block inside its node.</summary>
-    public Func<GameController, Node, IUnderConstructionBlock>? underConstruction;
+    public Func<GameController, Node, IUnderConstructionBlock> underConstruction =
+        (screen, block) => UnderConstructionBuilder.Build(block, screen.ScreenServices, screen);
     /// <summary>True when the offline earnings dialog is due; it is then shown through <see cref="showOfflineDialog"/>.</summary>
-    public Func<KoFactory, bool>? shouldShowOfflineDialog;
-    public Action<GameController, Node>? showOfflineDialog;
+    public Func<GameController, bool> shouldShowOfflineDialog =
+        screen => InactiveDialogController.ShouldShowDialog(screen.KoFactory, screen.ScreenServices.Context);
+    public Action<GameController, Node> showOfflineDialog =
+        (screen, parent) => InactiveDialogBuilder.Show(parent, screen.ScreenServices, screen.KoFactory, screen._koSector.coinType, screen);
     public Action<GameController, Node>? showBoostPanel;
     public Action<GameController, Node>? showAdBoostDialog;
     public Action<GameController>? showSettings;
@@ -50,50 +54,4 @@ public sealed class FactoryScreenHooks
     public Action<GameController>? checkIfNewStuff;
     /// <summary>Shows a pop-up message; without one the text goes to a toast.</summary>
     public Action<string, bool>? showPopUpMessage;
-}
-
-/// <summary>
-/// Until the structures screen exists: a sign over the building while a structure blocks the
-/// next floors. It answers the same way the full block does, so floor 5 stays closed behind
-/// structure 0 until that structure is finished.
-/// </summary>
-public sealed class StructureSign : IUnderConstructionBlock
-{
-    private readonly Node _block;
-    private readonly Label _text;
-    private KoFactory? _koFactory;
-
-    public StructureSign(Node block, Label text)
-    {
-        _block = block;
-        _text = text;
-    }
-
-    public GameEvent<StructureState> ucEvent { get; } = new();
-
-    public void Init(KoSector koSector, KoFactory koFactory) => _koFactory = koFactory;
-
-    public bool SetNewState()
-    {
-        int n = _koFactory?.floorOpen ?? -1;
-        if (n > 24)
-        {
-            _block.SetActive(false);
-            return true;
-        }
-        if (n == -1 || (n + 1) % GameFactors.Structure.Every != 0)
-        {
-            _block.SetActive(false);
-            return true;
-        }
-        var structure = _koFactory!.GetCurrentStructure();
-        if (structure == null || structure.structureState == StructureState.Step3Finished)
-        {
-            _block.SetActive(false);
-            return true;
-        }
-        _block.SetActive(true);
-        _text.Text = TextKeys.UnderConstruction.Localized();
-        return false;
-    }
 }

@@ -20,7 +20,7 @@ public sealed partial class GameController
     public void MapButtonClicked()
     {
         _app.PlaySound(SoundType.Open);
-        _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
+        _koFactory.MarkLastTimeOnline(_app.Context.Clock.GetLocalNow());
         RemoveTutorialHand();
         if (_hooks.openMap != null) _hooks.openMap(this);
         else if (_app.uiManagerGeneral is { } ui && ui.StartScene(Shell.SceneType.MenuScene)) ui.HideGameScene();

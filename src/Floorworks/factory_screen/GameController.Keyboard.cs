@@ -3,8 +3,8 @@ using Floorworks.Engine;
 namespace Floorworks.FactoryScreen;
 
 // Playing with the keyboard: Space taps the selected unit, Up and Down move the selection
-// between the forklifts, the elevator and the floors, L opens its level-up, Escape closes the
-// top dialog, H shows the keys. The keys act only while this screen is the one in front: not
+// between the forklifts, the elevator and the floors, L opens its level-up (with Shift on max,
+// with Ctrl on x10), Escape closes the top dialog, H shows the keys. The keys act only while this screen is the one in front: not
 // behind the map or a side screen.
 public sealed partial class GameController
 {
@@ -32,10 +32,13 @@ public sealed partial class GameController
             case Key.Escape:
                 CloseTopDialog();
                 break;
+            // With the level-up dialog open, Up and Down step its unit instead.
             case Key.Up:
+                if (levelDialogController is { IsVisible: true }) return;
                 MoveSelection(+1);
                 break;
             case Key.Down:
+                if (levelDialogController is { IsVisible: true }) return;
                 MoveSelection(-1);
                 break;
             case Key.Space:

@@ -42,6 +42,10 @@ public sealed partial class GameController : Shell.SceneController
 
     public GameSceneParts Parts => _parts;
     public AppController App => _app;
+
+    /// <summary>What this screen's dialogs use, made from the application controller the screen was built with.</summary>
+    public FactoryScreenServices ScreenServices => _screenServices ??= FactoryScreenServices.From(_app);
+    private FactoryScreenServices? _screenServices;
     public KoFactory KoFactory => _koFactory;
     public ProductionLine Line => _line;
     public IReadOnlyList<FloorGameController> Floors => _floorControllers;
@@ -94,7 +98,7 @@ public sealed partial class GameController : Shell.SceneController
         }
 
         // 4. the level dialog
-        levelDialogController = _hooks.levelDialog?.Invoke(this, _parts.DialogsContainer) ?? PlainLevelDialog.Build(_parts.DialogsContainer, _app);
+        levelDialogController = _hooks.levelDialog(this, _parts.DialogsContainer);
         Subscribe(levelDialogController.levelDialogEvent, LevelDialogReaction);
         for (int i = 0; i < _floorControllers.Count; i++)
         {
@@ -107,11 +111,10 @@ public sealed partial class GameController : Shell.SceneController
         Subscribe(_app.newStuffEvent, CheckIfNewStuff);
 
         // 5. offline earnings
-        if (_hooks.shouldShowOfflineDialog?.Invoke(_koFactory) == true) _hooks.showOfflineDialog?.Invoke(this, _parts.DialogsContainer);
+        if (_hooks.shouldShowOfflineDialog(this)) _hooks.showOfflineDialog(this, _parts.DialogsContainer);
 
         // 7. the block above the floors
-        underConstructionController = _hooks.underConstruction?.Invoke(this, _parts.UnderConstruction)
-            ?? new StructureSign(_parts.UnderConstruction, _parts.UnderConstructionText);
+        underConstructionController = _hooks.underConstruction(this, _parts.UnderConstruction);
         underConstructionController.Init(_koSector, _koFactory);
         Subscribe(underConstructionController.ucEvent, StructureReaction);
 
@@ -314,9 +317,16 @@ public sealed partial class GameController : Shell.SceneController
         SetNextLevelButtons();
     }
 
+    /// <summary>Opens the level-up dialog for a unit; held Shift opens it on max, held Ctrl on x10.</summary>
     public void OpenLevelDialog(KoFloor unit)
     {
-        levelDialogController?.SetValuesAndShow(_koFactory, unit, _koSector, this, recreate: false);
+        if (levelDialogController == null) return;
+        if (Runtime?.Input is { } input)
+        {
+            if (input.IsDown(Key.Shift)) levelDialogController.Choice = LevelsToAdd.XMax;
+            else if (input.IsDown(Key.Control)) levelDialogController.Choice = LevelsToAdd.X10;
+        }
+        levelDialogController.SetValuesAndShow(_koFactory, unit, _koSector, this, recreate: false);
     }
 
     private void LevelDialogReaction(KoFloor floor)
@@ -354,6 +364,8 @@ public sealed partial class GameController : Shell.SceneController
     /// <summary>One fixed step of the line, then each view shows it.</summary>
     protected override void FixedUpdate(float fixedDeltaSeconds)
     {
+        // Away (minimised), the line stands still: that time is paid once, by the offline earnings.
+        if (!LineRunning) return;
         _line.Step();
         foreach (var floor in _floorControllers) floor.ShowStep();
         elevatorController.ShowStep();
@@ -423,14 +435,17 @@ public sealed partial class GameController : Shell.SceneController
     // --- focus -----------------------------------------------------------------------
 
     /// <summary>
-    /// On the factory screen alone, a focus loss (a window close included) records when the
-    /// player left this factory. The engine tells the scenes before the persistent
-    /// application object, so this moment is set before the application controller sets the
-    /// game's and saves. A close while minimised keeps the moment of the first loss. Nothing is
-    /// hidden: a minimised window shows nothing anyway, and the closing frame stays whole.
+    /// A focus loss (a minimise, a window close) is time away: the line stops until the player
+    /// is back, so that time is paid once, by the offline earnings. On the factory screen alone
+    /// it also records when the player left this factory; the engine tells the scenes before the
+    /// persistent application object, so this moment is set before the application controller
+    /// sets the game's and saves. A close while minimised keeps the moment of the first loss, and
+    /// an offline offer still unpaid keeps the moment it measures. Nothing is hidden: a
+    /// minimised window shows nothing anyway, and the closing frame stays whole.
     /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
+        SetLineRunning(hasFocus);
         var scenes = Runtime?.Scenes.Loaded;
         if (scenes is not { Count: 1 }) return;
         if (hasFocus)
@@ -440,8 +455,14 @@ public sealed partial class GameController : Shell.SceneController
         }
         if (!_hasFocus) return;
         _hasFocus = false;
-        _koFactory.lastTimeOnline.SetDateTime(_app.Context.Clock.GetLocalNow());
+        _koFactory.MarkLastTimeOnline(_app.Context.Clock.GetLocalNow());
     }
+
+    /// <summary>Stopped, the line takes no steps (its waits are counted in steps too); everything keeps being drawn.</summary>
+    private void SetLineRunning(bool running) => LineRunning = running;
+
+    /// <summary>False while the game is away (minimised or closing): nothing of the line moves.</summary>
+    public bool LineRunning { get; private set; } = true;
 
     private bool _hasFocus = true;
 }

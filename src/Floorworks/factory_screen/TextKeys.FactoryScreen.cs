@@ -14,12 +14,6 @@ public static partial class TextKeys
     public const string BarShop = "game/bar/shop";
     public const string BarSupervisors = "game/bar/supervisors";
     public const string NotOpenYet = "game/not_open_yet";
-    public const string LevelDialogFloor = "game/level_dialog/floor";
-    public const string LevelDialogElevator = "game/level_dialog/elevator";
-    public const string LevelDialogForklift = "game/level_dialog/forklift";
-    public const string LevelDialogLevel = "game/level_dialog/level";
-    public const string LevelDialogMax = "game/level_dialog/max";
-    public const string LevelDialogBuy = "game/level_dialog/buy";
     public const string Close = "game/close";
     public const string HelpTitle = "game/help/title";
     public const string HelpSpace = "game/help/space";
@@ -36,7 +30,7 @@ public static partial class TextKeys
     [
         LevelShort, OpenFloor, FloorLocked, UnderConstruction, Store,
         BarMap, BarBoosts, BarAdBoost, BarShop, BarSupervisors, NotOpenYet,
-        LevelDialogFloor, LevelDialogElevator, LevelDialogForklift, LevelDialogLevel, LevelDialogMax, LevelDialogBuy, Close,
+        Close,
         HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpHint, SupervisorsTitle, SupervisorsActivate, NewEvent,
     ];
 }

@@ -113,6 +113,7 @@ public static partial class TextKeys
         SupervisorReady, SupervisorBoost, NoSupervisor,
         .. FactoryScreenKeys(),
         .. ShopKeys(),
+        .. LevelUpKeys(),
     ];
 
     /// <summary>

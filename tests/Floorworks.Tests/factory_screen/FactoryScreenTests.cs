@@ -227,7 +227,7 @@ public class GameSceneTests
         Assert.True(f.App.Host.IsActive("GameScene/UI/Dialogs/LevelDialog"));
         record.LevelModelToIncrease(1, f.App.App.GetFactoryFactors(f.App.App.GetCurrentSector()!));
         double price = record.GetPriceTotalLevels();
-        f.App.Host.Click("GameScene/UI/Dialogs/LevelDialog/Panel/Buy");
+        f.App.Host.Click("GameScene/UI/Dialogs/LevelDialog/Panel/Body/Buy");
         f.App.Host.Step();
         Assert.Equal(1, record.level.level);
         Assert.Equal(before - price, f.Wallet, 6);
@@ -542,7 +542,7 @@ public class FirstPlayTests
         f.Screen.Select(0);
         host.Press(Key.L);
         host.Step();
-        host.Click("GameScene/UI/Dialogs/LevelDialog/Panel/Buy");
+        host.Click("GameScene/UI/Dialogs/LevelDialog/Panel/Body/Buy");
         host.Step();
         Assert.Equal(1, floor.level.level);
     }

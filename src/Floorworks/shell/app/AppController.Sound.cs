@@ -106,8 +106,8 @@ public sealed partial class AppController
         _musicResumeIn -= deltaSeconds;
         if (_musicResumeIn > 0f) return;
         _musicResumeIn = -1f;
-        // The player may have switched the music off meanwhile.
-        if (SwitchOn(MusicKey))
+        // The player may have switched the music off meanwhile, or be away.
+        if (SwitchOn(MusicKey) && _hasFocus)
             _musicAudioSource?.Play();
     }
 

@@ -233,6 +233,8 @@ public sealed partial class AppController : Component
         SendNotification(NotificationType.Time, true, TextKeys.NotiTimeTitle, TextKeys.NotiTimeBody, now.AddHours(5).DateTime,
             null, true, null, "icon_0", "icon_1", true);
         SaveTrackPosition();
+        // Away, the music is silent; it goes on from here on return.
+        _musicAudioSource?.Pause();
         SaveGame();
     }
 
@@ -243,6 +245,8 @@ public sealed partial class AppController : Component
         _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
         if (koGame == null || koGame.IsALongPause(Clock))
             RestartFromSplash();
+        else
+            SetMusic();
         try
         {
             notificationsManager?.DismissAllDisplayed();
@@ -311,7 +315,7 @@ public sealed partial class AppController : Component
         var scenes = Runtime?.Scenes.Loaded;
         // On the map or a side screen the factory's moment was set when the player left it.
         if (scenes is { Count: 1 } && scenes[0].Name == SceneNames.GameScene)
-            GetCurrentFactory()?.lastTimeOnline.SetDateTime(moment);
+            GetCurrentFactory()?.MarkLastTimeOnline(moment);
     }
 
     /// <summary>
