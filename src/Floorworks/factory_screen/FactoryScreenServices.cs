@@ -4,7 +4,7 @@ namespace Floorworks.FactoryScreen;
 
 /// <summary>
 /// What the factory screen's dialogs use besides the records: the game context (wallet, clock,
-/// tuning), sounds, the rewarded ads, the music, the structure notices and the common dialogs.
+/// tuning), sounds, the rewarded ads, the structure notices and the common dialogs.
 /// Made once by the screen and handed to each dialog when it is built, so the dialogs never
 /// reach for a single instance themselves.
 /// </summary>
@@ -14,8 +14,6 @@ public sealed class FactoryScreenServices
     public required Action<SoundType> PlaySound { get; init; }
     /// <summary>The rewarded-ads adapter; null until the online services have started.</summary>
     public required Func<AdsRewarded?> Ads { get; init; }
-    /// <summary>Brings the music back after a show paused it.</summary>
-    public required Action RestoreMusic { get; init; }
     /// <summary>Schedules the notice that a factory's structure is finished, at the given local moment.</summary>
     public required Action<KoFactory, DateTime> ScheduleStructureNotice { get; init; }
     public required Action<KoFactory> CancelStructureNotice { get; init; }
@@ -30,7 +28,6 @@ public sealed class FactoryScreenServices
         Context = app.Context,
         PlaySound = app.PlaySound,
         Ads = app.GetAdsReward,
-        RestoreMusic = app.SetMusic,
         ScheduleStructureNotice = (factory, when) => app.SendNotification(NotificationType.UnderConstruction, true,
             TextKeys.FactoryName(factory.factoryId), TextKeys.NotiUnderConstructionBody, when, 0, true, null, "icon_0", "icon_1", true,
             factory.factoryId),
