@@ -17,13 +17,19 @@ public sealed class LevelUpWindowTests(XvfbDisplay x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dataDir, true);
 
-    [Fact]
-    public void The_offline_level_up_and_structure_dialogs_over_the_factory()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")] // the longest words
+    public void The_offline_level_up_and_structure_dialogs_over_the_factory(string language)
     {
         var clock = new InProcessGame.FrameClock(InProcessGame.Monday);
         var game = FactorySaves.Build(5, 20, 30, boosting: false, clock);
         game.GetCurrentFactoryById()!.lastTimeOnline.SetDateTime(clock.Now.AddHours(-1));
         FactorySaves.WriteTo(_dataDir, game, clock);
+        var store = new JsonFilePreferences(_dataDir, clock);
+        store.SetString(Localization.PreferenceKey, language);
+        store.Flush();
+        string Name(string shot) => language == "en" ? shot + ".png" : shot + "_" + language + ".png";
 
         using var window = new InProcessGame(x, _dataDir, clock);
         var host = window.Host;
@@ -36,7 +42,7 @@ public sealed class LevelUpWindowTests(XvfbDisplay x) : IDisposable
             var screen = host.Runtime.Scenes.Get(SceneNames.GameScene)!.Root.GetComponent<GameController>()!;
             var offline = screen.Parts.DialogsContainer.FindChild("InactiveDialog")?.GetComponent<InactiveDialogController>();
             Assert.NotNull(offline);
-            var shot = Shot("offline_dialog.png");
+            var shot = Shot(Name("offline_dialog"));
             Assert.True(Cream(shot.At(270, 290)), $"the offline dialog's panel is {shot.At(270, 290)}");
             offline.CloseButtonClicked();
             Frames(5);
@@ -44,7 +50,7 @@ public sealed class LevelUpWindowTests(XvfbDisplay x) : IDisposable
             screen.levelDialogController!.Choice = LevelsToAdd.X10;
             screen.OpenLevelDialog(screen.KoFactory.floors[2]);
             Frames(20);
-            shot = Shot("level_dialog.png");
+            shot = Shot(Name("level_dialog"));
             Assert.True(Cream(shot.At(60, 640)), $"the level dialog's panel is {shot.At(60, 640)}");
             // The arrow between the two levels is the green picture, not a missing glyph.
             var arrow = Enumerable.Range(280, 50).SelectMany(xx => Enumerable.Range(224, 24).Select(yy => shot.At(xx, yy)))
@@ -55,12 +61,12 @@ public sealed class LevelUpWindowTests(XvfbDisplay x) : IDisposable
             var block = (UnderConstructionController)screen.underConstructionController;
             screen.SnapTo(block.Node);
             Frames(30);
-            Shot("structure.png");
+            Shot(Name("structure"));
             Assert.True(block.Parts.Step0.ActiveInHierarchy);
             AppController.Instance!.AddCash(block.Structure!.price, CashResearchAndMoreType.GoldCash);
             block.UcStep0ButtonClicked();
             Frames(60);
-            Shot("structure_building.png");
+            Shot(Name("structure_building"));
             Assert.True(block.Parts.Step1.ActiveInHierarchy);
         }
     }

@@ -19,7 +19,8 @@ public sealed class UnderConstructionParts
 public static class UnderConstructionBuilder
 {
     public static readonly Color PriceInk = Color.White;
-    private static readonly RectF PanelRect = new(150, 24, 780, 252);
+    // Right of the shaft, whose cables run up through the block.
+    private static readonly RectF PanelRect = new(230, 24, 780, 252);
 
     /// <summary>Builds the block's panels inside <paramref name="block"/> (the scaffold above the highest floor).</summary>
     public static UnderConstructionController Build(Node block, FactoryScreenServices services, GameController? screen)
@@ -29,15 +30,16 @@ public static class UnderConstructionBuilder
 
         var arrows = block.CreateChild("Arrows");
         arrows.Rect.Fill();
-        Arrow(arrows, "Left", new RectF(50, 110, 84, 76), flip: false);
-        Arrow(arrows, "Right", new RectF(946, 110, 84, 76), flip: true);
+        Arrow(arrows, "Left", new RectF(150, 118, 72, 64), flip: false);
+        Arrow(arrows, "Right", new RectF(1012, 118, 64, 58), flip: true);
 
         var container = block.CreateChild("Buttons");
         container.Rect.Fill();
 
         // Step 0: what the structure costs and how long it takes.
         var step0 = Panel(container, "Step0");
-        K.Outlined(step0, "Title", new RectF(24, 12, 732, 70), ShellStyle.Body).Text = TextKeys.UcTitle.Localized();
+        // Room for two lines: some languages need them.
+        K.Outlined(step0, "Title", new RectF(24, 6, 732, 84), ShellStyle.Small).Text = TextKeys.UcTitle.Localized();
         K.Picture(step0, "Clock", new RectF(30, 118, 70, 70), LevelUpSprites.Clock);
         var time = K.Outlined(step0, "Time", new RectF(110, 112, 250, 80), ShellStyle.Heading, TextAlign.Left);
         var (build, price) = PriceButton(step0, "Build", new RectF(380, 92, 380, 140), ButtonLook.Green, TextKeys.UcBuild, sound: false);
