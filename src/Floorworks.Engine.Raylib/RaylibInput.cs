@@ -52,6 +52,8 @@ public sealed class RaylibInput : IInputSource
         KeyboardKey.LeftControl or KeyboardKey.RightControl => Key.Control,
         >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (k - KeyboardKey.A),
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.D0 + (k - KeyboardKey.Zero),
+        KeyboardKey.Equal or KeyboardKey.KpAdd => Key.Plus,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
         _ => Key.None,
     };
 
@@ -71,6 +73,8 @@ public sealed class RaylibInput : IInputSource
         Key.Control => KeyboardKey.LeftControl,
         >= Key.A and <= Key.Z => KeyboardKey.A + (k - Key.A),
         >= Key.D0 and <= Key.D9 => KeyboardKey.Zero + (k - Key.D0),
+        Key.Plus => KeyboardKey.Equal,
+        Key.Minus => KeyboardKey.Minus,
         _ => KeyboardKey.Null,
     };
 }

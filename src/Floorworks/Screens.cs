@@ -17,6 +17,8 @@ public static class Screens
     {
         runtime.Scenes.Register(SceneNames.GameScene, rt => ShellScenes.BuildGame(rt, services, FactoryScreen.GameScene.Compose));
         Shop.ShopScene.Register(runtime, services, () => AppController.Instance);
+        // The map is only opened over the factory screen, so the application object exists by then.
+        runtime.Scenes.Register(SceneNames.MenuScene, rt => WorldMap.MenuScene.Build(rt, WorldMap.MapServices.From(AppController.Instance!)));
     }
 
     /// <summary>The shell's first set of sprites with every screen's recipes added.</summary>

@@ -101,6 +101,8 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     /// <summary>Either shift key; either control key.</summary>
     Shift, Control,
+    /// <summary>The plus key (on the main keys it shares its key with '=') and the minus key, keypad's too.</summary>
+    Plus, Minus,
 }
 
 /// <summary>Sound clips are PCM the game synthesises; the audio only plays them.</summary>

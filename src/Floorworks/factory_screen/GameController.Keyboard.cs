@@ -4,7 +4,7 @@ namespace Floorworks.FactoryScreen;
 
 // Playing with the keyboard: Space taps the selected unit, Up and Down move the selection
 // between the forklifts, the elevator and the floors, L opens its level-up (with Shift on max,
-// with Ctrl on x10), Escape closes the top dialog, H shows the keys. The keys act only while this screen is the one in front: not
+// with Ctrl on x10), Escape closes the top dialog, M opens the map, H shows the keys. The keys act only while this screen is the one in front: not
 // behind the map or a side screen.
 public sealed partial class GameController
 {
@@ -48,6 +48,10 @@ public sealed partial class GameController
             case Key.L:
                 if (AnyDialogOpen) return;
                 OpenLevelDialog(SelectedUnit);
+                break;
+            case Key.M:
+                if (AnyDialogOpen) return;
+                MapButtonClicked();
                 break;
         }
     }

@@ -114,6 +114,7 @@ public static partial class TextKeys
         .. FactoryScreenKeys(),
         .. ShopKeys(),
         .. LevelUpKeys(),
+        .. WorldMapKeys(),
     ];
 
     /// <summary>
