@@ -20,6 +20,7 @@ public sealed class MapCamera : Component, IDragHandler, IScrollHandler
 
     private Node _world = null!;
     private Vector2 _worldSize, _view;
+    private float _top, _bottom;
     private Vector2 _lastPointer;
     private bool _dragging;
 
@@ -33,14 +34,18 @@ public sealed class MapCamera : Component, IDragHandler, IScrollHandler
 
     public bool IsDragging => _dragging;
 
-    public static MapCamera Attach(Node viewport, Node world, Vector2 worldSize, Vector2 view)
+    /// <param name="top">The band at the top of the view the interface covers: the map's top edge may come down to it.</param>
+    /// <param name="bottom">Likewise at the bottom.</param>
+    public static MapCamera Attach(Node viewport, Node world, Vector2 worldSize, Vector2 view, float top = 0f, float bottom = 0f)
     {
         var camera = viewport.AddComponent(new MapCamera());
         camera._world = world;
         camera._worldSize = worldSize;
         camera._view = view;
-        // The whole map at the least zoom, never a view past its edges.
-        camera.MinZoom = MathF.Max(view.X / worldSize.X, view.Y / worldSize.Y);
+        camera._top = top;
+        camera._bottom = bottom;
+        // The whole map between the bars at the least zoom, never a view past its edges.
+        camera.MinZoom = MathF.Max(view.X / worldSize.X, (view.Y - top - bottom) / worldSize.Y);
         world.Rect.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, worldSize);
         camera.Set(1f, Vector2.Zero);
         return camera;
@@ -82,9 +87,9 @@ public sealed class MapCamera : Component, IDragHandler, IScrollHandler
     private Vector2 Clamp(Vector2 offset)
     {
         // A map larger than the view stays over all of it; a smaller one sits centred.
-        float Axis(float o, float size, float view) =>
-            size * Zoom >= view ? Math.Clamp(o, view - size * Zoom, 0f) : (view - size * Zoom) / 2f;
-        return new Vector2(Axis(offset.X, _worldSize.X, _view.X), Axis(offset.Y, _worldSize.Y, _view.Y));
+        float Axis(float o, float size, float start, float end) =>
+            size * Zoom >= end - start ? Math.Clamp(o, end - size * Zoom, start) : (start + end - size * Zoom) / 2f;
+        return new Vector2(Axis(offset.X, _worldSize.X, 0f, _view.X), Axis(offset.Y, _worldSize.Y, _top, _view.Y - _bottom));
     }
 
     private Vector2 Local(Vector2 screen) => Node.Rect.ScreenToLayout(screen) - Node.Rect.LayoutRect.Position;

@@ -12,6 +12,8 @@ public static class MapLayout
     public static readonly Vector2 WorldSize = new(2160, 3700);
     public static readonly Vector2 View = new(1080, 1920);
     public const float MaxZoom = 1.6f;
+    /// <summary>What the interface's bars cover of the view; the map's edges may reach them.</summary>
+    public const float TopBar = 200f, BottomBar = 210f;
     public const float StartZoom = 0.8f;
     public const float KeyPan = 90f;
     public const float KeyZoom = 1.2f;

@@ -115,7 +115,7 @@ public sealed class PrestigeList : Component
         var f = MapWidgets.Text(MapWidgets.Child(row, "Factors", Vector2.Zero, new Vector2(1, 0), new Vector2(230, 62), new Vector2(-250, 104)), factors, ShellStyle.Least, ShellStyle.InkSoft, TextAlign.Left);
         f.Wrap = false;
         var income = MapWidgets.Text(MapWidgets.Child(row, "Income", Vector2.Zero, new Vector2(1, 0), new Vector2(230, 104), new Vector2(-250, 146)),
-            MapWidgets.Amount(factory.GetInactivePerSecond(), sector.coinType) + TextKeys.PerSecond.Localized(), ShellStyle.Least, align: TextAlign.Left);
+            MapWidgets.Amount(factory.GetInactivePerSecond(), sector.coinType) + " " + TextKeys.PerSecond.Localized(), ShellStyle.Least, align: TextAlign.Left);
         income.Wrap = false;
         var pips = MapWidgets.Pips(MapWidgets.Child(row, "PipRow", Vector2.Zero, new Vector2(1, 0), new Vector2(230, 150), new Vector2(-250, 200)), 40, 8);
         MapWidgets.SetPips(pips, factory.prestigeLevel);

@@ -34,7 +34,7 @@ public static class MenuScene
         map.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = MapLayout.Grass, RaycastTarget = true });
         map.AddComponent(new RectMask());
         var world = map.CreateChild("World");
-        var camera = MapCamera.Attach(map, world, MapLayout.WorldSize, MapLayout.View);
+        var camera = MapCamera.Attach(map, world, MapLayout.WorldSize, MapLayout.View, MapLayout.TopBar, MapLayout.BottomBar);
         BuildGround(world);
         var buildings = BuildBuildings(world);
         var sectors = world.CreateChild("Sectors");

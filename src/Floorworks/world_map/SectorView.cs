@@ -18,19 +18,21 @@ public sealed class MapBuilding : Component
         var node = MapWidgets.At(parent, type.ToString(), center, size);
         var picture = Ui.Picture(node, sprite, raycast: true, preserveAspect: true);
         var button = node.AddComponent(new Button());
-        var ribbon = MapWidgets.At(node, "Ribbon", new Vector2(size.X / 2, size.Y + 10), new Vector2(MathF.Max(300, size.X * 0.9f), 110));
+        var ribbon = MapWidgets.At(node, "Ribbon", new Vector2(size.X / 2, size.Y + 10), new Vector2(MathF.Max(360, size.X), 130));
         Ui.Picture(ribbon, ShellStyle.RibbonSprite);
-        var title = Ui.OutlinedLabel(MapWidgets.Child(ribbon, "Title", Vector2.Zero, Vector2.One, new Vector2(56, 10), new Vector2(-56, -34)), "", ShellStyle.Small);
+        var title = Ui.OutlinedLabel(MapWidgets.Child(ribbon, "Title", Vector2.Zero, Vector2.One, new Vector2(64, 12), new Vector2(-64, -38)), "", ShellStyle.Body);
         title.Wrap = false;
-        var sub = MapWidgets.At(node, "Subtitle", new Vector2(size.X / 2, size.Y + 86), new Vector2(size.X, 50));
-        var subtitle = Ui.OutlinedLabel(sub, "", ShellStyle.Least);
+        var sub = MapWidgets.At(node, "Subtitle", new Vector2(size.X / 2, size.Y + 100), new Vector2(size.X + 60, 64));
+        Ui.Picture(sub, ShellStyle.PanelSprite);
+        var subtitle = MapWidgets.Text(MapWidgets.Child(sub, "Text", Vector2.Zero, Vector2.One, new Vector2(20, 6), new Vector2(-20, -14)), "", ShellStyle.Small);
+        subtitle.Wrap = false;
         sub.SetActive(false);
         return node.AddComponent(new MapBuilding { gotTo = type, button = button, title = title, subtitle = subtitle, picture = picture });
     }
 
     public void SetSubtitle(string? text)
     {
-        subtitle.Node.SetActive(!string.IsNullOrEmpty(text));
+        subtitle.Node.Parent!.SetActive(!string.IsNullOrEmpty(text));
         subtitle.Text = text ?? "";
     }
 }
@@ -165,7 +167,7 @@ public sealed class FactoryView : Component
         nameLabel.Text = koFactory.GetFactoryName();
         if (state == FactoryState.Open)
         {
-            amount.Text = MapWidgets.Amount(koFactory.GetInactivePerSecond(), sector.coinType) + TextKeys.PerSecond.Localized();
+            amount.Text = MapWidgets.Amount(koFactory.GetInactivePerSecond(), sector.coinType) + " " + TextKeys.PerSecond.Localized();
             pips[0].Node.Parent!.SetActive(true);
             MapWidgets.SetPips(pips, koFactory.prestigeLevel);
         }
