@@ -82,7 +82,7 @@ public sealed class MenuController : SceneController
 
     /// <summary>True while a panel, a dialog of the map or another screen lies over the map.</summary>
     public bool IsBlocked => _locked || _shownPanel != null || _parts.Popup.Node.ActiveSelf || _parts.PrestigeDialog.Node.ActiveSelf
-        || (Runtime != null && DialogStack.Of(Runtime).Top is { } top && top.Node != _parts.Root);
+        || (Runtime != null && DialogStack.Of(Runtime).Top is { } top && top.Node != _parts.Root && top.Node.GetComponent<PopUpMessageController>() == null);
 
     public bool IsLocked => _locked;
 

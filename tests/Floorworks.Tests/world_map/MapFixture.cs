@@ -11,6 +11,7 @@ namespace Floorworks.Tests.WorldMap;
 /// <summary>The game started the real way with the shipped content, and the map opened from the factory with M.</summary>
 internal sealed class MapFixture : IDisposable
 {
+    public static readonly DateTimeOffset Start = TestHost.DefaultStart;
     public const string Root = "MenuScene";
     public const string Sectors = Root + "/Map/World/Sectors";
     public const string OneButton = Root + "/GenericDialog/Panel/OneButton/Left";
