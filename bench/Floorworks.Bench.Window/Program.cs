@@ -16,7 +16,7 @@ namespace Floorworks.Bench.Window;
 /// Prints both frame times, their ratio, the CPU time before the buffer swap and the managed
 /// bytes allocated per frame. Run it under a display (Xvfb is fine):
 ///   dotnet run -c Release --project bench/Floorworks.Bench.Window [-- --window 540x960 --frames 1200 --sprites 2000 --texts 300 --png]
-/// With --factory it measures the factory screen instead (see <see cref="FactoryBench"/>).
+/// With --factory it measures the factory screen instead (see <see cref="FactoryBench"/>), with --map the world map (<see cref="MapBench"/>).
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--factory")) return FactoryBench.Run(args);
+        if (args.Contains("--map")) return MapBench.Run(args);
         int width = 540, height = 960, frames = 1200;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
