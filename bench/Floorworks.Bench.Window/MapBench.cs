@@ -81,21 +81,28 @@ internal static class MapBench
         var backend = new TimedBackend(inner, inner.Renderer);
         using var host = Start(backend, dir);
         var offsets = OpenMap(host, out var camera);
-        var game = new List<double>();
-        long bytes = 0;
-        for (int i = 0; i < frames + WarmUp; i++)
-        {
-            camera.Set(camera.Zoom, offsets[i % Positions]);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame(1f / 60);
-            if (i < WarmUp) continue;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            game.Add(Stopwatch.GetElapsedTime(t0, backend.Clock.LastBeginFrame).TotalMilliseconds);
-        }
         Console.WriteLine($"map fully zoomed out (zoom {camera.Zoom:F3}), panned every frame; headless, median of {frames} frames");
-        Console.WriteLine($"{"update + fixed steps + layout",-40}{Median(game),8:F3} ms");
-        Console.WriteLine($"{"managed bytes per frame",-40}{(double)bytes / frames,8:F1}   (goal 0)");
+        // Once over the running factory, once with the factory screen stopped: the map's own share.
+        var factory = host.Runtime.Find(SceneNames.GameScene)!;
+        foreach (bool withFactory in new[] { true, false })
+        {
+            factory.SetActive(withFactory);
+            var game = new List<double>();
+            long bytes = 0;
+            for (int i = 0; i < frames + WarmUp; i++)
+            {
+                camera.Set(camera.Zoom, offsets[i % Positions]);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrame(1f / 60);
+                if (i < WarmUp) continue;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                game.Add(Stopwatch.GetElapsedTime(t0, backend.Clock.LastBeginFrame).TotalMilliseconds);
+            }
+            string what = withFactory ? "over the running factory" : "the map alone";
+            Console.WriteLine($"{what + ": update + fixed steps + layout",-56}{Median(game),8:F3} ms");
+            Console.WriteLine($"{what + ": managed bytes per frame",-56}{(double)bytes / frames,8:F1}   (goal 0)");
+        }
         return 0;
     }
 
