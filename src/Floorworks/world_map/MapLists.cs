@@ -9,14 +9,14 @@ internal static class SidePanel
 {
     /// <summary>Every row of the map's lists is this many times wider than high.</summary>
     public const float RowAspect = 3.612383f;
-    public const float ListWidth = 900f;
+    public const float ListWidth = 840f;
     public static float RowHeight => ListWidth / RowAspect;
 
     public static (Node Root, Node Panel, Node Content, ScrollView Scroll) Build(Node parent, string name, string title, float bottomSpace)
     {
         var root = parent.CreateChild(name);
         root.Rect.Fill();
-        var panel = MapWidgets.Child(root, "Panel", Vector2.Zero, Vector2.One, new Vector2(30, 300), new Vector2(-30, -250));
+        var panel = MapWidgets.Child(root, "Panel", Vector2.Zero, Vector2.One, new Vector2(30, 250), new Vector2(-30, -215));
         Ui.Picture(panel, ShellStyle.PanelSprite, raycast: true);
         panel.AddComponent(new PointerBlocker());
         var ribbon = panel.CreateChild("Ribbon");

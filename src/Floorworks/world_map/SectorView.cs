@@ -145,9 +145,9 @@ public sealed class FactoryView : Component
         Ui.Picture(view.info, ShellStyle.PanelSprite, colour.Lerp(Color.White, 0.85f));
         view.nameLabel = MapWidgets.Text(MapWidgets.Child(view.info, "FactoryName", new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 12), new Vector2(-20, 56)), factory.GetFactoryName(), ShellStyle.Small);
         view.nameLabel.Wrap = false;
-        view.amount = MapWidgets.Text(MapWidgets.Child(view.info, "Amount", new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 56), new Vector2(-20, 96)), "", ShellStyle.Least);
+        view.amount = MapWidgets.Text(MapWidgets.Child(view.info, "Amount", new Vector2(0, 0), new Vector2(1, 0), new Vector2(20, 52), new Vector2(-20, 90)), "", ShellStyle.Least);
         view.amount.Wrap = false;
-        var pipRow = MapWidgets.Child(view.info, "PipRow", new Vector2(0, 0), new Vector2(1, 0), new Vector2(40, 96), new Vector2(-40, 128));
+        var pipRow = MapWidgets.Child(view.info, "PipRow", new Vector2(0, 0), new Vector2(1, 0), new Vector2(40, 90), new Vector2(-40, 120));
         view.pips = MapWidgets.Pips(pipRow, 30, 6);
         view.hand = SectorView.Hand(node, new Vector2(MapLayout.FactorySize.X - 30, 60));
         return view;

@@ -32,7 +32,7 @@ public class CollectListTests
         var list = f.Menu.Parts.CollectPanel;
         // One header, the one open factory, its total and its buttons.
         Assert.Equal(4, list.Rows);
-        Assert.Equal(4 * (900f / 3.612383f), f.Host.Find(List).Rect.SizeDelta.Y, 2);
+        Assert.Equal(4 * (f.Host.Find(List).Rect.SizeDelta.X / 3.612383f), f.Host.Find(List).Rect.SizeDelta.Y, 2);
         Assert.Equal(MapWidgets.Amount(waiting, CashResearchAndMoreType.GoldCash), f.Host.TextOf(List + "/bakery_0/Amount"));
         Assert.Contains(waiting.ToGameString(), f.Host.TextOf(List + "/Total/Text"));
         Assert.False(f.Host.Exists(List + "/toys_1"));
