@@ -142,12 +142,22 @@ public sealed class MenuController : SceneController
         if (Runtime == null || !IsInFront || IsBlocked) return;
         var input = Runtime.Input;
         var pan = Vector2.Zero;
-        if (input.IsDown(Key.Left) || input.IsDown(Key.A)) pan.X += 1;
-        if (input.IsDown(Key.Right) || input.IsDown(Key.D)) pan.X -= 1;
-        if (input.IsDown(Key.Up) || input.IsDown(Key.W)) pan.Y += 1;
-        if (input.IsDown(Key.Down) || input.IsDown(Key.S)) pan.Y -= 1;
+        foreach (var key in PanKeys)
+            if (input.IsDown(key)) pan += PanDirection(key);
         if (pan != Vector2.Zero) Camera.PanBy(pan * KeyPanSpeed * deltaSeconds);
     }
+
+    private static readonly Key[] PanKeys = [Key.Left, Key.A, Key.Right, Key.D, Key.Up, Key.W, Key.Down, Key.S];
+
+    // The view moves the way the key points: the map slides the other way.
+    private static Vector2 PanDirection(Key key) => key switch
+    {
+        Key.Left or Key.A => new Vector2(1, 0),
+        Key.Right or Key.D => new Vector2(-1, 0),
+        Key.Up or Key.W => new Vector2(0, 1),
+        Key.Down or Key.S => new Vector2(0, -1),
+        _ => Vector2.Zero,
+    };
 
     /// <summary>True while the map is the top scene.</summary>
     public bool IsInFront => Runtime?.Scenes.Loaded is { Count: > 0 } loaded && loaded[^1].Root == _parts.Root;
@@ -165,6 +175,10 @@ public sealed class MenuController : SceneController
                 break;
             case Key.M:
                 if (!IsBlocked) ClosButtonClicked();
+                break;
+            default:
+                // A tap moves a step; held, the key glides on (in Update).
+                if (!IsBlocked && PanDirection(key) is { } d && d != Vector2.Zero) Camera.PanBy(d * MapLayout.KeyPan);
                 break;
         }
     }

@@ -96,6 +96,10 @@ public class MapCameraTests
         f.Host.Wait(0.1f);
         f.Host.Input.SetKeyHeld(Key.W, false);
         Assert.True(cam.Offset.Y > offset.Y);
+        // A tap moves one step.
+        var held = cam.Offset;
+        f.Host.Press(Key.D);
+        Assert.Equal(held.X - MapLayout.KeyPan, cam.Offset.X, 3);
 
         float zoom = cam.Zoom;
         f.Host.Press(Key.Plus);
