@@ -12,7 +12,7 @@ internal static class SidePanel
     public const float ListWidth = 840f;
     public static float RowHeight => ListWidth / RowAspect;
 
-    public static (Node Root, Node Panel, Node Content, ScrollView Scroll) Build(Node parent, string name, string title, float bottomSpace)
+    public static (Node Root, Node Panel, Node Content, ScrollView Scroll) Build(Node parent, string name, string title, float bottomSpace, Action close)
     {
         var root = parent.CreateChild(name);
         root.Rect.Fill();
@@ -30,7 +30,7 @@ internal static class SidePanel
         var content = viewport.CreateChild("Content");
         content.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(ListWidth, 0));
         scroll.Content = content;
-        root.AddComponent(new EscapeCloses { close = () => root.SetActive(false) });
+        root.AddComponent(new EscapeCloses { close = close });
         return (root, panel, content, scroll);
     }
 
@@ -79,7 +79,7 @@ public sealed class PrestigeList : Component
 
     public static PrestigeList Build(Node parent, MapServices services, MenuController menu)
     {
-        var (root, _, content, _) = SidePanel.Build(parent, "PrestigePanel", TextKeys.PrestigeTitle.Localized(), 0);
+        var (root, _, content, _) = SidePanel.Build(parent, "PrestigePanel", TextKeys.PrestigeTitle.Localized(), 0, menu.HidePanels);
         return root.AddComponent(new PrestigeList { _services = services, _menu = menu, _content = content });
     }
 
@@ -172,7 +172,7 @@ public sealed class CollectList : Component
 
     public static CollectList Build(Node parent, MapServices services, MenuController menu)
     {
-        var (root, panel, content, _) = SidePanel.Build(parent, "CollectPanel", TextKeys.CollectTitle.Localized(), 170);
+        var (root, panel, content, _) = SidePanel.Build(parent, "CollectPanel", TextKeys.CollectTitle.Localized(), 170, menu.HidePanels);
         var list = root.AddComponent(new CollectList { _services = services, _menu = menu, _content = content });
         list._request = new RewardedRequest(list, services.Ads, AdsRewarded.MenuCollectAll, list.RewardUserAction);
         var collectAll = ButtonController.Create(panel, "CollectAllButton", "", ButtonLook.Green, new Vector2(420, 140), ShellStyle.Small);
@@ -271,7 +271,7 @@ public sealed class CollectList : Component
         if (factory.IsAdBoostRunning(Clock) && factory.adBoostKoTimeLeft?.GetTimeSpanLeft(Clock) is { } left)
             text.Text = TextKeys.EndsIn.Localized() + " " + left.ToFormattedLocaleTime();
         else
-            text.Text = TextKeys.CollectNoBoost.Localized();
+            text.Text = (factory.adBoostKoTimeLeft == null ? TextKeys.CollectNoBoost : TextKeys.NoBoost).Localized();
     }
 
     protected override void Update(float deltaSeconds)

@@ -20,6 +20,9 @@ public sealed class MenuController : SceneController
     private MenuParts _parts = null!;
     private bool _locked;
     private Node? _shownPanel;
+    private bool _dirty;
+    private float _refreshWait;
+    private const float RefreshSeconds = 0.25f;
 
     public MenuController(MapServices services) => _services = services;
 
@@ -69,7 +72,8 @@ public sealed class MenuController : SceneController
     {
         Subscribe(_services.LockMenu, OnLockMenu);
         Subscribe(_services.NewStuff, RefreshMap);
-        Subscribe(Context.cashUsed, _ => RefreshMap());
+        // Balances change with every delivery of the factory behind the map: redrawn a few times a second at most.
+        Subscribe(Context.cashUsed, _ => _dirty = true);
         if (Runtime != null) Subscribe(Runtime.Input.keyPressedEvent, OnKey);
         for (int i = 0; i < _parts.Sectors.Count; i++)
             if (_services.Game.sectors[i].isOpen && ShouldShowHandForPrestige(_parts.Sectors[i].koSector))
@@ -98,8 +102,15 @@ public sealed class MenuController : SceneController
     public void RefreshMap()
     {
         foreach (var s in _parts.Sectors) s.UpdateSector(Context);
-        _parts.Buildings.Find(b => b.gotTo == GoToType.Warehouse)?.SetSubtitle(
-            Game.koWarehouseSector is { unlock: false } w ? MapWidgets.Amount(w.openPrice, w.coinToOpenType, TextKeys.MapCost.Localized()) : null);
+        if (_parts.Buildings.Find(b => b.gotTo == GoToType.Warehouse) is { } warehouse)
+        {
+            // Locked: its price, greyed, and the hand once the player can pay it.
+            var w = Game.koWarehouseSector;
+            bool locked = w is { unlock: false };
+            warehouse.SetSubtitle(locked ? MapWidgets.Amount(w!.openPrice, w.coinToOpenType, TextKeys.MapCost.Localized()) : null);
+            warehouse.picture.Color = locked ? Color.Html("#6D6D6D").Lerp(Color.White, 0.35f) : Color.White;
+            warehouse.hand.SetActive(locked && Context.HasEnoughCash(w!.openPrice, w.coinToOpenType));
+        }
         _parts.Buildings.Find(b => b.gotTo == GoToType.Event)?.SetSubtitle(TextKeys.ComingSoon.Localized());
         _parts.Wallet.Text = WalletText();
     }
@@ -139,6 +150,13 @@ public sealed class MenuController : SceneController
 
     protected override void Update(float deltaSeconds)
     {
+        _refreshWait -= deltaSeconds;
+        if (_dirty && _refreshWait <= 0f)
+        {
+            _dirty = false;
+            _refreshWait = RefreshSeconds;
+            RefreshMap();
+        }
         if (Runtime == null || !IsInFront || IsBlocked) return;
         var input = Runtime.Input;
         var pan = Vector2.Zero;

@@ -12,6 +12,7 @@ public sealed class MapBuilding : Component
     public Label title = null!;
     public Label subtitle = null!;
     public Image picture = null!;
+    public Node hand = null!;
 
     public static MapBuilding Build(Node parent, GoToType type, string sprite, Vector2 center, Vector2 size)
     {
@@ -27,7 +28,8 @@ public sealed class MapBuilding : Component
         var subtitle = MapWidgets.Text(MapWidgets.Child(sub, "Text", Vector2.Zero, Vector2.One, new Vector2(20, 6), new Vector2(-20, -14)), "", ShellStyle.Small);
         subtitle.Wrap = false;
         sub.SetActive(false);
-        return node.AddComponent(new MapBuilding { gotTo = type, button = button, title = title, subtitle = subtitle, picture = picture });
+        var hand = SectorView.Hand(node, new Vector2(size.X - 40, 40));
+        return node.AddComponent(new MapBuilding { gotTo = type, button = button, title = title, subtitle = subtitle, picture = picture, hand = hand });
     }
 
     public void SetSubtitle(string? text)

@@ -124,6 +124,11 @@ public class MapCameraTests
         f.Host.Press(Key.Escape);
         Assert.False(f.Host.IsActive(MapFixture.Root + "/CollectPanel"));
         Assert.True(f.MapOpen);
+        // The map is free again: its cover is gone and a drag pans.
+        Assert.False(f.Host.IsActive(MapFixture.Root + "/BlockButton"));
+        var offset = f.Camera.Offset;
+        f.Host.DragFrom(new(540, 1000), new(-100, -100));
+        Assert.NotEqual(offset, f.Camera.Offset);
         f.Host.Step();
         f.Host.Press(Key.Escape);
         f.Host.Wait(0.5f);

@@ -16,7 +16,7 @@ public class SectorAndFactoryTests
         using var f = new MapFixture();
         var sector = f.Sector(1);
         f.SetCash(sector.coinToOpenType, sector.openPrice);
-        f.Host.Frame();
+        f.Host.Wait(0.3f);
         f.LookAt(1);
         Assert.True(f.Host.IsActive(f.CoverPath(1) + "/Info/Hand"));
         Assert.False(f.Host.IsActive(f.FactoryPath(1, "juice_0")));
@@ -131,5 +131,37 @@ public class SectorAndFactoryTests
         var content = new GameContent(new ContentTextAssets());
         var game = content.ReadGame();
         return new GameContext(game, content.GetFactoriesFactors(), content.Prestige, new Microsoft.Extensions.Time.Testing.FakeTimeProvider(MapFixture.Start), new GameRandom(3));
+    }
+}
+
+[Collection(AppStaticsCollection.Name)]
+public class WarehouseOnTheMapTests
+{
+    [Fact]
+    public void The_warehouse_is_bought_with_its_own_coin_then_its_tutorial_is_shown_once()
+    {
+        using var f = new MapFixture();
+        var w = f.Game.koWarehouseSector;
+        var hand = MapFixture.Root + "/Map/World/Buildings/Warehouse/Hand";
+        f.Menu.TryToStartWarehouseScene();
+        Assert.Equal(CommonStatic.GetNotEnoughText(w.coinToOpenType), f.App.App.uiManagerGeneral!.PopUpMessage!.text.Text);
+        Assert.False(f.Host.IsActive(hand));
+
+        f.SetCash(w.coinToOpenType, w.openPrice);
+        f.Host.Wait(0.3f);
+        Assert.True(f.Host.IsActive(hand));
+        f.Menu.TryToStartWarehouseScene();
+        f.Host.Click(MapFixture.TwoButtonsLeft);
+        Assert.True(w.unlock);
+        Assert.Equal(0, f.Context.CurrentCash(w.coinToOpenType));
+        Assert.False(f.Host.IsActive(hand));
+
+        // Until its tutorial was seen, the directors stay closed; the first entry shows it.
+        f.Menu.TryToStartSuperManagersScene();
+        Assert.Equal(TextKeys.ClickWarehouse.Localized(), f.App.App.uiManagerGeneral!.PopUpMessage!.text.Text);
+        f.Menu.TryToStartWarehouseScene();
+        Assert.Equal(TextKeys.WarehouseTutorial.Localized(), f.Host.TextOf(MapFixture.Root + "/GenericDialog/Panel/Description"));
+        f.Host.Click(MapFixture.OneButton);
+        Assert.True(w.tutorialShown);
     }
 }
