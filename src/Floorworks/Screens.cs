@@ -30,6 +30,7 @@ public static class Screens
         FactoryScreen.ForkliftSprites.Declare(b);
         Shop.ShopSprites.Declare(b);
         FactoryScreen.LevelUpSprites.Declare(b);
+        WorldMap.MapSprites.Declare(b);
         return b;
     }
 

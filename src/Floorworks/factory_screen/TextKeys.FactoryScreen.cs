@@ -21,6 +21,7 @@ public static partial class TextKeys
     public const string HelpLevel = "game/help/level";
     public const string HelpEscape = "game/help/escape";
     public const string HelpToggle = "game/help/toggle";
+    public const string HelpMap = "game/help/map";
     public const string HelpHint = "game/help/hint";
     public const string SupervisorsTitle = "game/supervisor/supervisors";
     public const string SupervisorsActivate = "game/supervisor/activate";
@@ -31,6 +32,6 @@ public static partial class TextKeys
         LevelShort, OpenFloor, FloorLocked, UnderConstruction, Store,
         BarMap, BarBoosts, BarAdBoost, BarShop, BarSupervisors, NotOpenYet,
         Close,
-        HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpHint, SupervisorsTitle, SupervisorsActivate, NewEvent,
+        HelpTitle, HelpSpace, HelpUpDown, HelpLevel, HelpEscape, HelpToggle, HelpMap, HelpHint, SupervisorsTitle, SupervisorsActivate, NewEvent,
     ];
 }

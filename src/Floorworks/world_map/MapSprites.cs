@@ -6,7 +6,8 @@ namespace Floorworks.WorldMap;
 /// <summary>
 /// The map's own painted pieces, in the house look (flat shapes, darker outlines, soft shadows):
 /// the district plate (tinted in each sector's colour), trees, the factory, and the six buildings
-/// that lead elsewhere, each with its own silhouette. Painted once, the first time the map opens.
+/// that lead elsewhere, each with its own silhouette. Their own atlas "Map", painted with the
+/// first set at start-up.
 /// </summary>
 public static class MapSprites
 {
@@ -31,9 +32,9 @@ public static class MapSprites
     private static readonly Color Wood = Color.Html("#9A6B43");
     private static readonly Color Cream = Color.Html("#FFF6E5");
 
-    public static AtlasBuilder Declare()
+    public static AtlasBuilder Declare(AtlasBuilder? builder = null)
     {
-        var b = new AtlasBuilder();
+        var b = builder ?? new AtlasBuilder();
         void Add(string name, float w, float h, PaintRecipe paint, Border border = default) =>
             b.Add(new SpriteRecipe(name, w, h, paint) { Atlas = Atlas, Border = border });
         Add(Plate, 160, 160, p => p.DrawStyled(Shape.RoundedRect(new RectF(10, 6, 140, 140), 40), Color.White, ShapeStyle.Panel with { OutlineColor = new Color(0, 0, 0, 60), OutlineDarken = 0 }), new Border(60, 56, 60, 64));
@@ -52,7 +53,7 @@ public static class MapSprites
         return b;
     }
 
-    /// <summary>Paints the map's atlas unless it is in the registry already.</summary>
+    /// <summary>Paints the map's atlas on a host that did not paint the game's sprites at start-up.</summary>
     public static void EnsureBuilt(GameRuntime runtime)
     {
         if (runtime.Sprites.Find(Factory) != null) return;
