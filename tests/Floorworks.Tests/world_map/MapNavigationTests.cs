@@ -155,7 +155,6 @@ public class MapCameraTests
 public class MapBuildingTests
 {
     [Theory]
-    [InlineData("Shop", TextKeys.MapScreenComing)]
     [InlineData("Research", TextKeys.MapScreenComing)]
     [InlineData("Expedition", TextKeys.MapScreenComing)]
     [InlineData("SuperManagers", TextKeys.ClickWarehouse)]
@@ -184,9 +183,7 @@ public class MapBuildingTests
     [Fact]
     public void A_side_screen_over_the_map_locks_it_until_it_closes()
     {
-        using var f = new MapFixture(open: false);
-        f.Host.Runtime.Scenes.Register(SceneNames.ShopScene, _ => ShellFixture.BuildScreen(SceneNames.ShopScene));
-        f.Open();
+        using var f = new MapFixture();
         f.Menu.ProcessClick(GoToType.Shop);
         f.Host.Wait(0.5f);
         Assert.True(f.Host.Runtime.Scenes.IsLoaded(SceneNames.ShopScene));
