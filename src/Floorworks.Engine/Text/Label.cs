@@ -15,7 +15,11 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
     /// <summary>A dark outline that reads well under white text on every button colour.</summary>
     public static readonly Color DefaultOutlineColor = new(32, 26, 38);
 
-    private string _text = "";
+    // The text as a string, or null while it lives only in _chars (counters write digits there
+    // and no string is made until somebody asks for one).
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _charCount;
     private FontFace _face = FontFace.Bold;
     private float _fontSize = 40f;
     private TextAlign _align = TextAlign.TopLeft;
@@ -46,14 +50,31 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (_text != null ? string.Equals(_text, value, StringComparison.Ordinal) : value.AsSpan().SequenceEqual(TextSpan)) return;
             _text = value;
             Changed();
         }
+    }
+
+    /// <summary>The text as it is kept, without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : new ReadOnlySpan<char>(_chars, 0, _charCount);
+
+    /// <summary>
+    /// Sets the text from characters (a number written on the stack) into a buffer the label
+    /// keeps and reuses, so a counter changing every frame allocates nothing. Same text, no work.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(TextSpan)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, Math.Max(16, _chars.Length * 2))];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _text = null;
+        Changed();
     }
 
     public FontFace Face { get => _face; set => Set(ref _face, value); }
@@ -138,7 +159,7 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
         if (_layoutVersion == _version && _layoutW == box.Width && _layoutH == box.Height
             && _layoutSprites == sprites && ReferenceEquals(_layoutFonts, runtime.Fonts))
             return true;
-        _layout.Run(runtime.Fonts, runtime.Sprites, _text, Settings(), box.Width, box.Height);
+        _layout.Run(runtime.Fonts, runtime.Sprites, TextSpan, Settings(), box.Width, box.Height);
         _layoutVersion = _version;
         _layoutW = box.Width;
         _layoutH = box.Height;
@@ -156,7 +177,7 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
         if (_measureWidthVersion != _version)
         {
             _measure ??= new TextLayout();
-            _measure.Run(runtime.Fonts, runtime.Sprites, _text, Settings(wrap: false, shrink: false), 0f, 0f);
+            _measure.Run(runtime.Fonts, runtime.Sprites, TextSpan, Settings(wrap: false, shrink: false), 0f, 0f);
             _measuredWidth = _measure.Width;
             _measureWidthVersion = _version;
         }
@@ -171,7 +192,7 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
         if (_measureHeightVersion != _version || _measureHeightFor != width)
         {
             _measure ??= new TextLayout();
-            _measure.Run(runtime.Fonts, runtime.Sprites, _text, Settings(shrink: false), width, 0f);
+            _measure.Run(runtime.Fonts, runtime.Sprites, TextSpan, Settings(shrink: false), width, 0f);
             _measuredHeight = _measure.Height;
             _measureHeightVersion = _version;
             _measureHeightFor = width;
@@ -184,7 +205,7 @@ public sealed class Label : Component, IDrawable, IHasText, ILayoutElement
 
     public void Draw(DrawContext context)
     {
-        if (_text.Length == 0 || !EnsureLayout()) return;
+        if (TextSpan.IsEmpty || !EnsureLayout()) return;
         var fonts = Runtime!.Fonts;
         fonts.Use(context);
         float scale = FontLibrary.RasterScale(context);

@@ -70,7 +70,8 @@ public sealed class TextLayout
 
     private TextElement[] _elements = new TextElement[16];
     private int _elementCount;
-    private string? _parsed;
+    private char[] _parsed = [];
+    private int _parsedLength = -1;
 
     private PlacedGlyph[] _glyphs = new PlacedGlyph[16];
     private int _count;
@@ -91,9 +92,12 @@ public sealed class TextLayout
     public float BoxWidth { get; private set; }
     public float BoxHeight { get; private set; }
 
-    public void Run(FontLibrary fonts, SpriteRegistry? sprites, string? text, in TextSettings settings, float boxWidth, float boxHeight)
+    public void Run(FontLibrary fonts, SpriteRegistry? sprites, string? text, in TextSettings settings, float boxWidth, float boxHeight) =>
+        Run(fonts, sprites, (text ?? "").AsSpan(), settings, boxWidth, boxHeight);
+
+    public void Run(FontLibrary fonts, SpriteRegistry? sprites, ReadOnlySpan<char> text, in TextSettings settings, float boxWidth, float boxHeight)
     {
-        Parse(text ?? "");
+        Parse(text);
         BoxWidth = boxWidth;
         BoxHeight = boxHeight;
         float max = MathF.Max(settings.Size, 0f);
@@ -308,10 +312,12 @@ public sealed class TextLayout
         public bool Percent;
     }
 
-    private void Parse(string text)
+    private void Parse(ReadOnlySpan<char> text)
     {
-        if (ReferenceEquals(text, _parsed) || (_parsed != null && string.Equals(text, _parsed, StringComparison.Ordinal))) return;
-        _parsed = text;
+        if (_parsedLength == text.Length && text.SequenceEqual(new ReadOnlySpan<char>(_parsed, 0, _parsedLength))) return;
+        if (_parsed.Length < text.Length) _parsed = new char[Math.Max(text.Length, Math.Max(16, _parsed.Length * 2))];
+        text.CopyTo(_parsed);
+        _parsedLength = text.Length;
         _elementCount = 0;
         Span<Color> colors = stackalloc Color[8];
         int colorDepth = 0, boldDepth = 0;
@@ -356,12 +362,13 @@ public sealed class TextLayout
         return ref _elements[_elementCount++];
     }
 
-    private bool TryTag(string text, int start, ref Span<Color> colors, ref int colorDepth, ref int boldDepth, out int end)
+    private bool TryTag(ReadOnlySpan<char> text, int start, ref Span<Color> colors, ref int colorDepth, ref int boldDepth, out int end)
     {
         end = start;
-        int close = text.IndexOf('>', start + 1);
+        int close = text[(start + 1)..].IndexOf('>');
         if (close < 0) return false;
-        var tag = text.AsSpan(start + 1, close - start - 1);
+        close += start + 1;
+        var tag = text.Slice(start + 1, close - start - 1);
         end = close + 1;
 
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { boldDepth++; return true; }

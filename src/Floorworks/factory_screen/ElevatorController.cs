@@ -113,7 +113,7 @@ public sealed class ElevatorController : Component
         if (cashBottomController == null || _shaft == null) return;
         var cash = _shaft.Elevator.currentCashBottom;
         view?.ShowCashBottom(cash, _cashType);
-        if (view == null) cashBottomController.Text = TransportText.Amount(cash, _cashType);
+        if (view == null) TransportText.Write(cashBottomController, cash, _cashType);
     }
 
     /// <summary>Draws the cabin's pile for a cabin of capacity <paramref name="load"/>: a full cabin shows all of it.</summary>
@@ -129,7 +129,7 @@ public sealed class ElevatorController : Component
         }
         double share = load > 0 ? Math.Clamp(current / load, 0, 1) : 1;
         SetPileOffset((float)((1 - share) * loadPositionHeight));
-        if (itemElevatorCashCount != null) itemElevatorCashCount.Text = TransportText.Amount(current, _cashType);
+        if (itemElevatorCashCount != null) TransportText.Write(itemElevatorCashCount, current, _cashType);
     }
 
     // The pile sinks below the cabin's window by t: in this canvas down is +y.

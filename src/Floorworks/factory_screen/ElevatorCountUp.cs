@@ -18,7 +18,23 @@ public static class TransportText
     };
 
     public static string Amount(double cash, CashResearchAndMoreType kind) =>
-        "<sprite name=" + IconName(kind) + ">" + cash.ToGameString();
+        IconTag(kind) + cash.ToGameString();
+
+    private static readonly Dictionary<CashResearchAndMoreType, string> Tags = new();
+
+    /// <summary>The icon's tag, made once per kind: amounts that count are written on every change.</summary>
+    public static string IconTag(CashResearchAndMoreType kind)
+    {
+        lock (Tags)
+        {
+            if (!Tags.TryGetValue(kind, out var tag)) Tags[kind] = tag = "<sprite name=" + IconName(kind) + ">";
+            return tag;
+        }
+    }
+
+    /// <summary>Writes the amount with its icon into <paramref name="label"/> without making a string.</summary>
+    public static void Write(Label label, double cash, CashResearchAndMoreType kind) =>
+        GameNumberText.SetAmount(label, IconTag(kind), cash);
 }
 
 /// <summary>
@@ -89,6 +105,7 @@ public sealed class CashCountUp : Component
     private void Write()
     {
         if (label == null) return;
-        label.Text = hideZero && _shown <= 0 ? "" : TransportText.Amount(_shown, _kind);
+        if (hideZero && _shown <= 0) label.Text = "";
+        else TransportText.Write(label, _shown, _kind);
     }
 }

@@ -145,7 +145,7 @@ public sealed class ForkLiftsController : Component
         if (load != 0)
         {
             forklift.cashCounter?.Set(load, _cashType);
-            if (forklift.cashCounter == null && forklift.currentCash != null) forklift.currentCash.Text = TransportText.Amount(load, _cashType);
+            if (forklift.cashCounter == null && forklift.currentCash != null) TransportText.Write(forklift.currentCash, load, _cashType);
             forklift.boxesController?.ShowBoxes(true);
         }
         else

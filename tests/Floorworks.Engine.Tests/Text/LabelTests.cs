@@ -274,6 +274,37 @@ public class LabelTests
         host.Dispose();
     }
 
+    [Fact]
+    public void Digits_written_from_a_buffer_allocate_nothing_and_read_back_as_text()
+    {
+        var (host, label) = Setup("0");
+        var renderer = new CountingRenderer();
+        var context = new DrawContext();
+        var buffer = new char[32];
+        void Frame(int value)
+        {
+            value.TryFormat(buffer, out int n);
+            label.SetText(buffer.AsSpan(0, n));
+            context.Begin(renderer, 0.5f, new RectF(0, 0, 1080, 1920));
+            label.Draw(context);
+            context.Flush();
+        }
+        for (int i = 0; i < 2000; i += 7) Frame(i); // warm up: glyphs, buffers
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i += 7) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Frame(1234567);
+        Assert.Equal("1234567", label.Text);
+        Assert.Equal(7, label.Layout!.Glyphs.Length);
+        // A string set afterwards wins, and the same characters again change nothing.
+        label.Text = "12";
+        label.SetText("12");
+        Assert.Equal("12", label.Text);
+        Assert.Equal(2, label.Layout!.Glyphs.Length);
+        host.Dispose();
+    }
+
     private sealed class CountingRenderer : IRenderer
     {
         private int _next = 1;

@@ -39,7 +39,7 @@ public static class GameNumberText
         return n + letter.Length;
     }
 
-    /// <summary>Sets <paramref name="label"/> to <paramref name="prefix"/> followed by the amount, only when the text differs.</summary>
+    /// <summary>Sets <paramref name="label"/> to <paramref name="prefix"/> followed by the amount; no string is made.</summary>
     public static void SetAmount(Label label, string prefix, double amount)
     {
         Span<char> buffer = stackalloc char[prefix.Length + 64];
@@ -50,9 +50,7 @@ public static class GameNumberText
             label.Text = prefix + amount.ToGameString();
             return;
         }
-        var text = buffer[..(prefix.Length + n)];
-        if (text.SequenceEqual(label.Text.AsSpan())) return;
-        label.Text = new string(text);
+        label.SetText(buffer[..(prefix.Length + n)]);
     }
 
     private static int Copy(string s, Span<char> into)

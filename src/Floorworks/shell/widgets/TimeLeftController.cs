@@ -84,7 +84,10 @@ public sealed class TimeLeftController : Component
         var left = _koTimeLeft?.GetTimeSpanLeft(clock);
         if (left is { } span && span > TimeSpan.Zero)
         {
-            Write(Format(span));
+            // Written on the stack into the label's own buffer: many countdowns tick every second.
+            Span<char> buffer = stackalloc char[_prefix.Length + 96];
+            int n = Format(span, buffer);
+            if (n >= 0 && text != null) text.SetText(buffer[..n]);
             return;
         }
         Write(_textWhenFinished);
@@ -98,23 +101,20 @@ public sealed class TimeLeftController : Component
         secondTickEvent.Clear();
     }
 
-    private string Format(TimeSpan span)
+    /// <summary>The countdown's text into <paramref name="into"/>; the characters written, or -1 when it is too short.</summary>
+    private int Format(TimeSpan span, Span<char> into)
     {
         var c = CultureInfo.InvariantCulture;
         int d = span.Days, h = span.Hours, m = span.Minutes, s = span.Seconds;
-        if (d > 0)
-        {
-            period = 50f;
-            return _prefix + d.ToString(c) + dayShortLocal + " " + h.ToString(c) + hourShortLocal + ":" + m.ToString("00", c) + minutesShortLocal;
-        }
-        if (h > 0)
-        {
-            period = 50f;
-            return _prefix + h.ToString(c) + hourShortLocal + ":" + m.ToString("00", c) + minutesShortLocal;
-        }
-        period = 1f;
-        if (m > 0) return _prefix + m.ToString(c) + minutesShortLocal + ":" + s.ToString("00", c) + secondsShortLocal;
-        return _prefix + s.ToString(c) + secondsShortLocal;
+        period = d > 0 || h > 0 ? 50f : 1f;
+        bool ok = d > 0
+            ? into.TryWrite(c, $"{_prefix}{d}{dayShortLocal} {h}{hourShortLocal}:{m:00}{minutesShortLocal}", out int n)
+            : h > 0
+                ? into.TryWrite(c, $"{_prefix}{h}{hourShortLocal}:{m:00}{minutesShortLocal}", out n)
+                : m > 0
+                    ? into.TryWrite(c, $"{_prefix}{m}{minutesShortLocal}:{s:00}{secondsShortLocal}", out n)
+                    : into.TryWrite(c, $"{_prefix}{s}{secondsShortLocal}", out n);
+        return ok ? n : -1;
     }
 
     private void Write(string value)
