@@ -18,6 +18,9 @@ public sealed record DesktopOptions
     /// <summary>Seconds of game time to run before quitting the way a window close does.</summary>
     public double? Seconds { get; init; }
 
+    /// <summary>Frames a second at most: 30, 60, or 0 for the display's own rate.</summary>
+    public int FrameRate { get; init; } = 60;
+
     /// <summary>Frames a screenshot run takes when neither --frames nor --seconds is given: enough for the first animations to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
 }
@@ -66,7 +69,14 @@ public static class DesktopCommandLine
             CustomParser = r => PositiveNumber(r, "--seconds"),
         };
 
-        var root = new RootCommand("Floorworks: an idle factory game.") { dataDir, window, autosave, screenshot, frames, seconds };
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "Frames a second at most: 30, 60 (the default) or display (the display's rate).",
+            HelpName = "30|60|display",
+            CustomParser = r => ParseFrameRate(r),
+        };
+
+        var root = new RootCommand("Floorworks: an idle factory game.") { dataDir, window, autosave, screenshot, frames, seconds, fps };
         var result = root.Parse(args);
 
         if (result.Errors.Count > 0)
@@ -97,6 +107,7 @@ public static class DesktopCommandLine
             Screenshot = shot,
             Frames = frameCount,
             Seconds = secondCount,
+            FrameRate = result.GetValue(fps) ?? 60,
         }, 0, null);
     }
 
@@ -115,6 +126,19 @@ public static class DesktopCommandLine
             return null;
         }
         r.AddError($"--window needs WIDTHxHEIGHT in pixels, for example 540x960, not '{text}'.");
+        return null;
+    }
+
+    private static int? ParseFrameRate(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        switch (text.ToLowerInvariant())
+        {
+            case "30": return 30;
+            case "60": return 60;
+            case "display": return 0;
+        }
+        r.AddError($"--fps needs 30, 60 or display, not '{text}'.");
         return null;
     }
 

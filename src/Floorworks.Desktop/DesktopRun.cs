@@ -21,6 +21,8 @@ public static class DesktopRun
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        // Checks and screenshots run as fast as they can; play keeps to its frame rate.
+        host.FrameRateCap = options.Frames is not null ? 0 : options.FrameRate > 0 ? options.FrameRate : backend.DisplayRefreshRate;
         int frames = 0;
         double gameSeconds = 0;
         bool closing = false;

@@ -39,8 +39,8 @@ public static class Program
             {
                 WindowWidth = options.WindowWidth,
                 WindowHeight = options.WindowHeight,
-                // Checks and screenshots run as fast as they can; play waits for the display.
-                TargetFps = options.Frames is null ? 60 : 0,
+                // The game's loop paces itself (frames that change nothing are not presented).
+                TargetFps = 0,
                 VSync = options.Frames is null,
             });
         }

@@ -92,6 +92,16 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Seconds since the window opened, from Raylib's monotonic clock.</summary>
     public double Time => Raylib_cs.Raylib.GetTime();
 
+    /// <summary>The refresh rate of the window's display; 60 when the display does not say.</summary>
+    public int DisplayRefreshRate
+    {
+        get
+        {
+            int rate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+            return rate is > 0 and <= 1000 ? rate : 60;
+        }
+    }
+
     public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
 
     public WindowEvents PollEvents()

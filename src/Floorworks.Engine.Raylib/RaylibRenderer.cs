@@ -21,6 +21,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private byte[]? _captured;
     private int _capturedWidth, _capturedHeight;
     private long _frameStart;
+    // A texture made, changed or freed since the last present: ids are reused, so the same quads may show other pixels.
+    private bool _texturesChanged = true, _boxChanged = true;
+    private long _lastPresent;
+
+    /// <summary>Longest time a picture is kept without a present: the window manager may have lost it (a window moved over it).</summary>
+    public TimeSpan KeepAlive { get; set; } = TimeSpan.FromSeconds(0.5);
 
     private struct TextureSlot
     {
@@ -48,7 +54,21 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Live textures (for checks that nothing leaks).</summary>
     public int TextureCount { get; private set; }
 
-    internal void SetLetterbox(Letterbox box) => _box = box;
+    internal void SetLetterbox(Letterbox box)
+    {
+        _box = box;
+        _boxChanged = true;
+    }
+
+    public bool KeepPicture(bool hidden)
+    {
+        if (!hidden && (_captureArmed || _texturesChanged || _boxChanged
+            || Stopwatch.GetElapsedTime(_lastPresent) >= KeepAlive))
+            return false;
+        // What EndDrawing would have done for the next frame's input.
+        Raylib_cs.Raylib.PollInputEvents();
+        return true;
+    }
 
     /// <summary>
     /// Keeps the pixels of the next frame at its end, just before the swap, for
@@ -67,6 +87,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
 
+        _texturesChanged = true;
         int id = _freeIds.Count > 0 ? _freeIds.Pop() : _nextId++;
         if (id >= _textures.Length) Array.Resize(ref _textures, Math.Max(id + 1, _textures.Length * 2));
         _textures[id] = new TextureSlot { GlId = gl, Width = width, Height = height, InvWidth = 1f / width, InvHeight = 1f / height };
@@ -80,6 +101,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (rgba.Length < t.Width * t.Height * 4) throw new ArgumentException("The buffer is smaller than the texture.", nameof(rgba));
         // Draws already batched must use the old pixels.
         if (_inFrame) Rlgl.DrawRenderBatchActive();
+        _texturesChanged = true;
         fixed (byte* p = rgba) Rlgl.UpdateTexture(t.GlId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
     }
 
@@ -88,6 +110,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         ref var t = ref Slot(textureId);
         if (_inFrame) Rlgl.DrawRenderBatchActive();
         Rlgl.UnloadTexture(t.GlId);
+        _texturesChanged = true;
         t = default;
         _freeIds.Push(textureId);
         TextureCount--;
@@ -247,7 +270,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         LastSwapTimestamp = Stopwatch.GetTimestamp();
         LastFrameCpuMilliseconds = Stopwatch.GetElapsedTime(_frameStart, LastSwapTimestamp).TotalMilliseconds;
         _inFrame = false;
+        _texturesChanged = _boxChanged = false;
         Raylib_cs.Raylib.EndDrawing();
+        _lastPresent = Stopwatch.GetTimestamp();
     }
 
     /// <summary>

@@ -11,6 +11,7 @@ public sealed class DrawContext
     private int _count;
     private readonly Stack<RectF> _clips = new();
     private IRenderer? _renderer;
+    private FrameRecording? _recording;
 
     /// <summary>Pixels per canvas unit of the window; text is rasterised at size × this.</summary>
     public float CanvasScale { get; private set; } = 1f;
@@ -69,9 +70,16 @@ public sealed class DrawContext
         }
     }
 
-    public void Begin(IRenderer renderer, float canvasScale, RectF canvas)
+    /// <summary>
+    /// Starts a frame. With <paramref name="recording"/> the draws go there instead of to the
+    /// renderer (the runtime presents only frames that differ); textures are still made through
+    /// <paramref name="renderer"/> at once.
+    /// </summary>
+    public void Begin(IRenderer renderer, float canvasScale, RectF canvas, FrameRecording? recording = null)
     {
         _renderer = renderer;
+        _recording = recording;
+        recording?.Clear();
         Frame++;
         CanvasScale = canvasScale;
         Visible = canvas;
@@ -92,7 +100,8 @@ public sealed class DrawContext
     public void AddTriangles(int textureId, ReadOnlySpan<Vertex> vertices)
     {
         Flush();
-        _renderer?.DrawTriangles(textureId, vertices);
+        if (_recording != null) _recording.AddTriangles(textureId, vertices);
+        else _renderer?.DrawTriangles(textureId, vertices);
     }
 
     public void PushClip(RectF clip)
@@ -101,7 +110,7 @@ public sealed class DrawContext
         var c = _clips.Count > 0 ? _clips.Peek().Intersect(clip) : clip;
         _clips.Push(c);
         Visible = c;
-        _renderer?.SetClip(c);
+        SetClip(c);
     }
 
     public void PopClip(RectF canvas)
@@ -109,7 +118,13 @@ public sealed class DrawContext
         Flush();
         if (_clips.Count > 0) _clips.Pop();
         Visible = _clips.Count > 0 ? _clips.Peek() : canvas;
-        _renderer?.SetClip(_clips.Count > 0 ? _clips.Peek() : null);
+        SetClip(_clips.Count > 0 ? _clips.Peek() : null);
+    }
+
+    private void SetClip(RectF? clip)
+    {
+        if (_recording != null) _recording.SetClip(clip);
+        else _renderer?.SetClip(clip);
     }
 
     /// <summary>Ends the innermost clip started by <see cref="PushClip"/>.</summary>
@@ -119,7 +134,9 @@ public sealed class DrawContext
     {
         if (_count == 0) return;
         QuadsThisFrame += _count;
-        _renderer?.Draw(new ReadOnlySpan<DrawQuad>(_quads, 0, _count));
+        var run = new ReadOnlySpan<DrawQuad>(_quads, 0, _count);
+        if (_recording != null) _recording.AddQuads(run);
+        else _renderer?.Draw(run);
         _count = 0;
     }
 }

@@ -57,6 +57,15 @@ public interface IRenderer
     /// <summary>Ends the frame and presents it.</summary>
     void EndFrame();
 
+    /// <summary>
+    /// Asked instead of a frame when it would draw exactly what is on screen already, or when
+    /// the window is hidden (<paramref name="hidden"/>): true keeps the picture and draws
+    /// nothing (the renderer still pumps what a present would), false asks for the frame to be
+    /// drawn and presented anyway (a screenshot is due, the window changed shape). Renderers
+    /// that cannot keep a picture draw every frame.
+    /// </summary>
+    bool KeepPicture(bool hidden) => false;
+
     /// <summary>Reads the presented frame as RGBA8 (for screenshots); the null backend returns its software frame.</summary>
     byte[] ReadPixels(out int width, out int height);
 }

@@ -152,6 +152,7 @@ public sealed class NullRenderer : IRenderer
         if (!_textures.TryGetValue(textureId, out var t)) throw new ArgumentException($"No texture {textureId}.", nameof(textureId));
         if (rgba.Length != t.Pixels.Length) throw new ArgumentException("A texture keeps its size.", nameof(rgba));
         rgba.CopyTo(t.Pixels);
+        _texturesChanged = true;
     }
 
     public void DestroyTexture(int textureId) => _textures.Remove(textureId);
@@ -191,9 +192,27 @@ public sealed class NullRenderer : IRenderer
     public void EndFrame()
     {
         _inFrame = false;
+        _texturesChanged = false;
+        _shownSize = (FrameSize, CanvasScale);
         QuadsLastFrame = _quads;
         TrianglesLastFrame = _triangles;
         FramesDrawn++;
+    }
+
+    /// <summary>False draws every frame, as a renderer that cannot keep its picture would.</summary>
+    public bool KeepsPictures { get; set; } = true;
+    private bool _texturesChanged;
+    private ((int, int), float) _shownSize;
+
+    /// <summary>Frames that kept the picture on screen instead of drawing (unchanged, or the window hidden).</summary>
+    public int FramesKept { get; private set; }
+
+    public bool KeepPicture(bool hidden)
+    {
+        // Ids are never reused here, but an updated texture shows new pixels under the same quads.
+        if (!KeepsPictures || (!hidden && (_texturesChanged || _shownSize != (FrameSize, CanvasScale)))) return false;
+        FramesKept++;
+        return true;
     }
 
     /// <summary>The quads of the last frame, in draw order.</summary>

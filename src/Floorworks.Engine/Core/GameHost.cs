@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Floorworks.Engine;
 
 /// <summary>
@@ -38,24 +36,53 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
     public void RunFrame(float deltaSeconds) => Runtime.RunFrame(deltaSeconds);
 
+    /// <summary>Frames a second the loop runs at most; 0 runs as fast as the frames go (checks, benchmarks).</summary>
+    public int FrameRateCap { get; set; }
+
+    /// <summary>
+    /// Time between frames while the window is hidden (minimised): nothing is drawn, the loop
+    /// sleeps and the next frame, which sees the window come back, is at most this far away.
+    /// </summary>
+    public TimeSpan HiddenFramePeriod { get; set; } = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>How the loop waits for its next frame (tests watch it).</summary>
+    public Action<TimeSpan> Sleep { get; set; } = Thread.Sleep;
+
     /// <summary>
     /// The desktop loop: runs frames with the real time elapsed between them until the backend
-    /// should quit (the window closed or the game asked to quit). Pacing is the renderer's (vsync).
+    /// should quit (the window closed or the game asked to quit), paced by
+    /// <see cref="FrameRateCap"/> (frames that change nothing on screen are not presented, so
+    /// the wait is the loop's own, not the display's), and slowly while the window is hidden.
     /// <paramref name="maxFrames"/> stops it after that many frames (screenshots, timed runs).
     /// </summary>
     public void Run(int? maxFrames = null, Action<GameRuntime>? afterFrame = null)
     {
-        var watch = Stopwatch.StartNew();
-        var last = watch.Elapsed;
+        // The clock's timestamps: real time on the desktop, a fake clock's in tests.
+        long start = Clock.GetTimestamp();
+        TimeSpan Elapsed() => Clock.GetElapsedTime(start);
+        var last = Elapsed();
+        var next = last;
         int frames = 0;
         while (!Backend.ShouldQuit && (maxFrames is null || frames < maxFrames))
         {
-            var now = watch.Elapsed;
+            var now = Elapsed();
             float delta = (float)Math.Min((now - last).TotalSeconds, MaxFrameSeconds);
             last = now;
             Runtime.RunFrame(delta);
             frames++;
             afterFrame?.Invoke(Runtime);
+            if (Backend.ShouldQuit || frames == maxFrames) break;
+
+            var period = !Runtime.HasFocus ? HiddenFramePeriod
+                : FrameRateCap > 0 ? TimeSpan.FromSeconds(1.0 / FrameRateCap) : TimeSpan.Zero;
+            if (period <= TimeSpan.Zero) continue;
+            // A schedule rather than a wait per frame, so sleeps that overshoot a little do not
+            // lower the rate; after a long frame the schedule starts again from now.
+            next += period;
+            var end = Elapsed();
+            if (next < end - period) next = end;
+            var wait = next - end;
+            if (wait >= TimeSpan.FromMilliseconds(1)) Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait.TotalMilliseconds)));
         }
     }
 

@@ -188,7 +188,11 @@ public sealed partial class GameRuntime
             quittingEvent.Invoke();
             Backend.ShouldQuit = true;
         }
-        if (events.ScaleChanged) scaleChangedEvent.Invoke();
+        if (events.ScaleChanged)
+        {
+            _mustPresent = true;
+            scaleChangedEvent.Invoke();
+        }
     }
 
     private void SetFocus(bool hasFocus)

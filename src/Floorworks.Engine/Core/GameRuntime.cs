@@ -24,6 +24,10 @@ public sealed partial class GameRuntime
     private readonly List<Node> _roots = new();
     private readonly List<Node> _destroyQueue = new();
     private readonly DrawContext _draw = new();
+    // This frame's drawing and the one on screen: a frame is presented only when they differ.
+    private FrameRecording _recording = new(), _shown = new();
+    private bool _mustPresent = true;
+    private Color _shownClear;
 
     public GameRuntime(IBackend? backend = null, TimeProvider? clock = null)
     {
@@ -159,13 +163,49 @@ public sealed partial class GameRuntime
         }
     }
 
+    /// <summary>True when the last frame was drawn and presented; false when it kept the picture already on screen.</summary>
+    public bool LastFramePresented { get; private set; }
+
+    /// <summary>Frames drawn and presented, and frames that kept the picture on screen (nothing visible changed, or the window was hidden).</summary>
+    public long FramesPresented { get; private set; }
+    public long FramesKept { get; private set; }
+
+    /// <summary>Draws and presents the next frame even when nothing in it changed.</summary>
+    public void RequestPresent() => _mustPresent = true;
+
+    // Whatever changed on screen (a node moved, a text, an image, an animation, a scroll) shows in
+    // the frame's drawing, so the frame is recorded and compared with the one on screen; only a
+    // different one is drawn and presented. A hidden window draws nothing at all.
     private void Draw()
     {
         var renderer = Backend.Renderer;
-        renderer.BeginFrame(ClearColor);
-        _draw.Begin(renderer, Backend.CanvasScale, CanvasRect);
+        if (!HasFocus && !Backend.ShouldQuit && renderer.KeepPicture(hidden: true))
+        {
+            _mustPresent = true; // the picture is gone or stale when the window comes back
+            Kept();
+            return;
+        }
+        _draw.Begin(renderer, Backend.CanvasScale, CanvasRect, _recording);
         DrawPass.Run(_roots, _draw);
+        if (!_mustPresent && ClearColor == _shownClear && _recording.SameAs(_shown) && renderer.KeepPicture(hidden: false))
+        {
+            Kept();
+            return;
+        }
+        renderer.BeginFrame(ClearColor);
+        _recording.Replay(renderer);
         renderer.EndFrame();
+        (_recording, _shown) = (_shown, _recording);
+        _shownClear = ClearColor;
+        _mustPresent = false;
+        LastFramePresented = true;
+        FramesPresented++;
+    }
+
+    private void Kept()
+    {
+        LastFramePresented = false;
+        FramesKept++;
     }
 
     internal void NotifyActiveChanged(Node node)

@@ -18,7 +18,9 @@ public class GameHostTests
         host.Run(maxFrames: 3);
         Assert.Equal(3, host.Runtime.Time.FrameCount);
         Assert.Equal(3, backend.NullAudio.UpdateCount);
-        Assert.Equal(3, backend.NullRenderer.FramesDrawn);
+        // An empty screen is drawn once; the frames after it keep that picture.
+        Assert.Equal(1, backend.NullRenderer.FramesDrawn);
+        Assert.Equal(2, backend.NullRenderer.FramesKept);
         Assert.InRange(host.Runtime.Time.DeltaSeconds, 0f, host.MaxFrameSeconds);
 
         bool quitting = false;
@@ -27,6 +29,30 @@ public class GameHostTests
         Assert.True(quitting);
         Assert.Equal(6, host.Runtime.Time.FrameCount);
         Assert.True(backend.ShouldQuit);
+    }
+
+    [Theory]
+    [InlineData(50, true, 20)]   // capped: the loop waits out the rest of each 20 ms frame
+    [InlineData(0, true, 0)]     // uncapped: no wait at all
+    [InlineData(50, false, 50)]  // hidden: the loop sleeps its slow period, whatever the cap
+    public void The_loop_waits_for_its_frame_rate_and_sleeps_while_the_window_is_hidden(int cap, bool visible, int periodMs)
+    {
+        var backend = new NullBackend();
+        var clock = new FakeTimeProvider();
+        using var host = GameHost.Start(backend, clock);
+        var sleeps = new List<TimeSpan>();
+        host.FrameRateCap = cap;
+        host.Sleep = t => { sleeps.Add(t); clock.Advance(t); };
+        if (!visible) backend.LoseFocus();
+        host.Run(maxFrames: 10);
+        Assert.Equal(10, host.Runtime.Time.FrameCount);
+        if (periodMs == 0) { Assert.Empty(sleeps); return; }
+        // Frames take no time on the fake clock: each wait is the whole period, and the last
+        // frame has none after it.
+        Assert.Equal(Enumerable.Repeat(TimeSpan.FromMilliseconds(periodMs), 9), sleeps);
+        Assert.Equal(periodMs / 1000f, host.Runtime.Time.DeltaSeconds, 3);
+        // Hidden, nothing is drawn at all.
+        if (!visible) Assert.Equal(0, backend.NullRenderer.FramesDrawn);
     }
 
     [Fact]
