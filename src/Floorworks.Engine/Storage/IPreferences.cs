@@ -40,6 +40,24 @@ public interface IPreferences
     /// <summary>Writes everything durably (atomic replace, previous copy kept as backup).</summary>
     void Flush();
 
+    /// <summary>
+    /// Starts <see cref="Flush"/> without waiting for the disk: the task ends when the values
+    /// as they are now are written, or fails with the write's exception. Stores without a
+    /// writer of their own flush at once.
+    /// </summary>
+    Task FlushInBackground()
+    {
+        try
+        {
+            Flush();
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
+    }
+
     /// <summary>Reads a string from the backup copy (the file as it was before the last flush), if any.</summary>
     bool TryGetBackupString(string key, out string value);
 

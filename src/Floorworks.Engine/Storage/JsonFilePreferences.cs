@@ -7,7 +7,8 @@ namespace Floorworks.Engine;
 /// and the temporary file is renamed over "prefs.json". A crash at any point leaves either the
 /// old file or a complete temporary file next to the backup, and opening sorts out which.
 /// A corrupt file is never replaced silently: it is renamed aside under a dated name and the
-/// backup is loaded (<see cref="OpenOutcome"/> says so). Used from one thread.
+/// backup is loaded (<see cref="OpenOutcome"/> says so). Used from one thread; the writes
+/// themselves may run on a writer thread of the store's own (<see cref="FlushInBackground"/>).
 /// </summary>
 public sealed class JsonFilePreferences : IPreferences
 {
@@ -18,8 +19,16 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly List<string> _setAside = new();
     // Each plain text's escaped entry, kept so an unchanged text is not escaped again at every flush.
     private readonly Dictionary<string, byte[]> _encoded = new(StringComparer.Ordinal);
-    private readonly System.Buffers.ArrayBufferWriter<byte> _fileBuffer = new(4096);
+    private System.Buffers.ArrayBufferWriter<byte> _fileBuffer = new(4096);
     private bool _dirty;
+
+    // The writer: the newest file image waiting (a later flush replaces it), the one being
+    // written, and whether the last write failed with nothing newer to follow it.
+    private readonly object _gate = new();
+    private System.Buffers.ArrayBufferWriter<byte> _pending = new(4096), _writing = new(4096);
+    private bool _hasPending, _writerRunning, _failed;
+    private TaskCompletionSource? _pendingDone;
+    private Task _lastWrite = Task.CompletedTask;
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="dataFolder"/>, creating the folder when it
@@ -94,16 +103,90 @@ public sealed class JsonFilePreferences : IPreferences
     }
 
     /// <summary>
-    /// Writes the store durably. Nothing changed since the last flush writes nothing, so the
-    /// backup keeps the state before the last real change. On failure the values stay in memory
-    /// and a <see cref="StorageException"/> names the file.
+    /// Writes the store durably and waits for it. Nothing changed since the last flush writes
+    /// nothing, so the backup keeps the state before the last real change. On failure the
+    /// values stay in memory (the next flush writes them again) and a
+    /// <see cref="StorageException"/> names the file.
     /// </summary>
-    public void Flush()
+    public void Flush() => FlushInBackground().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Makes the file image now, on the caller's thread (a copy of the values: they may change
+    /// at once), and leaves the write, the flush to disk and the renames to the store's writer
+    /// thread. A flush asked for while one is being written waits for it and is then written
+    /// once, with the newest values: flushes in between are folded into it. The task ends when
+    /// the image (or a newer one) is on disk, or fails with the <see cref="StorageException"/>.
+    /// The writer is a foreground thread, so the process does not end in the middle of a write.
+    /// </summary>
+    public Task FlushInBackground()
     {
-        if (!_dirty) return;
+        lock (_gate)
+            if (!_dirty && !_failed) return _lastWrite;
         _fileBuffer.ResetWrittenCount();
         _values.WriteTo(_fileBuffer, _encoded);
-        var bytes = _fileBuffer.WrittenSpan;
+        _dirty = false;
+        lock (_gate)
+        {
+            (_fileBuffer, _pending) = (_pending, _fileBuffer);
+            _hasPending = true;
+            _failed = false;
+            _pendingDone ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _lastWrite = _pendingDone.Task;
+            if (!_writerRunning)
+            {
+                _writerRunning = true;
+                new Thread(WriteLoop) { IsBackground = false, Name = "Preferences writer" }.Start();
+            }
+            return _lastWrite;
+        }
+    }
+
+    /// <summary>Runs on the writer thread before each write (tests hold the writer there).</summary>
+    internal Action? BeforeWrite { get; set; }
+
+    /// <summary>Waits until nothing is being written (what failed stays failed).</summary>
+    public void WaitForWrites()
+    {
+        Task last;
+        lock (_gate) last = _lastWrite;
+        try { last.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            TaskCompletionSource done;
+            lock (_gate)
+            {
+                if (!_hasPending)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+                (_pending, _writing) = (_writing, _pending);
+                _hasPending = false;
+                done = _pendingDone!;
+                _pendingDone = null;
+            }
+            try
+            {
+                BeforeWrite?.Invoke();
+                WriteFile(_writing.WrittenSpan);
+                done.SetResult();
+            }
+            catch (StorageException e)
+            {
+                // A newer image on its way will write these values too; otherwise the next flush must.
+                lock (_gate) _failed = !_hasPending;
+                done.SetException(e);
+            }
+        }
+    }
+
+    private void WriteFile(ReadOnlySpan<byte> bytes)
+    {
         bool oldFileMoved = false;
         try
         {
@@ -120,7 +203,6 @@ public sealed class JsonFilePreferences : IPreferences
             }
             File.Move(TempPath, FilePath, overwrite: true);
             DirectorySync.Flush(Folder);
-            _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,6 +216,7 @@ public sealed class JsonFilePreferences : IPreferences
     public bool TryGetBackupString(string key, out string value)
     {
         value = "";
+        WaitForWrites(); // the backup is the file before the last write, not one half renamed
         if (!File.Exists(BackupPath)) return false;
         byte[] bytes;
         try

@@ -320,6 +320,50 @@ public class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
+    public async Task A_background_flush_copies_the_values_at_once_and_flushes_asked_while_it_writes_fold_into_one()
+    {
+        var prefs = Open();
+        using var hold = new ManualResetEventSlim();
+        int writes = 0;
+        prefs.BeforeWrite = () => { Interlocked.Increment(ref writes); hold.Wait(TimeSpan.FromSeconds(10)); };
+
+        prefs.SetString("game_", "first");
+        var first = prefs.FlushInBackground();
+        SpinWait.SpinUntil(() => Volatile.Read(ref writes) == 1, TimeSpan.FromSeconds(10));
+        // The writer holds "first"; the values go on changing meanwhile and two more flushes are asked.
+        prefs.SetString("game_", "second");
+        var second = prefs.FlushInBackground();
+        prefs.SetString("game_", "third");
+        var third = prefs.FlushInBackground();
+        Assert.Same(second, third);
+        Assert.False(first.IsCompleted);
+
+        hold.Set();
+        await third.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(first.IsCompletedSuccessfully);
+        Assert.Equal(2, writes);
+        Assert.Equal("third", Open().GetString("game_"));
+        Assert.Equal("first", PreferenceValues.TryParse(File.ReadAllBytes(_dir.File("prefs.json.bak")))!.GetString("game_", ""));
+    }
+
+    [Fact]
+    public async Task A_background_flush_that_fails_says_why_in_its_task_and_the_next_flush_writes_the_values_again()
+    {
+        var prefs = Open();
+        prefs.SetString("game_", "saved");
+        prefs.Flush();
+        prefs.SetString("game_", "newer");
+        Directory.CreateDirectory(_dir.File("prefs.json.tmp"));
+
+        var e = await Assert.ThrowsAsync<StorageException>(() => prefs.FlushInBackground().WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Contains(StorePath, e.Message);
+
+        Directory.Delete(_dir.File("prefs.json.tmp"));
+        await prefs.FlushInBackground().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal("newer", Open().GetString("game_"));
+    }
+
+    [Fact]
     public void A_missing_data_folder_is_created()
     {
         string folder = Path.Combine(_dir.Path, "a", "b");

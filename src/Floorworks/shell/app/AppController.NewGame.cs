@@ -71,7 +71,7 @@ public sealed partial class AppController
         else
             KeptAsSaved("event factory");
 
-        SaveGame();
+        SaveInBackground();
     }
 
     /// <summary>Re-derives one saved factory's prices and level parameters from its fresh content copy, keeping its levels.</summary>

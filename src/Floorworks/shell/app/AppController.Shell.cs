@@ -26,7 +26,7 @@ public sealed partial class AppController
         SetNewHoursOnline(now);
         RecordLastTimeOnline(now);
         SaveTrackPosition();
-        SaveGame();
+        SaveInBackground();
         if (!endsApplication) return;
         _restarting = true;
         _musicAudioSource?.Stop();

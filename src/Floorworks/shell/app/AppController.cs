@@ -113,6 +113,8 @@ public sealed partial class AppController : Component
         }
         Instance = this;
         if (Runtime is { } runtime && !runtime.Scenes.IsPersistent(Node)) runtime.Scenes.MakePersistent(Node);
+        // The save of the close is on disk before the process may end.
+        if (Runtime is { } rt) Subscribe(rt.quittingEvent, WaitForLastSave);
         _timeOnlineCounter = LocalNow;
         _lastFrameUtc = Clock.GetUtcNow();
         _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
@@ -183,21 +185,54 @@ public sealed partial class AppController : Component
         }
     }
 
-    /// <summary>Writes the whole game under "game_" and flushes the store to disk; false when the write failed.</summary>
+    /// <summary>
+    /// Writes the whole game under "game_" and waits until it is on disk; false when the write
+    /// failed (a purchase's ledger relies on it). The game's own save moments do not wait
+    /// (<see cref="SaveInBackground"/>).
+    /// </summary>
     public bool SaveGame()
     {
         if (koGame == null) return false;
+        SaveInBackground();
+        WaitForLastSave();
+        return LastSave.IsCompletedSuccessfully;
+    }
+
+    /// <summary>
+    /// Writes the whole game under "game_"; the store's writer puts it on disk while the game
+    /// goes on (<see cref="LastSave"/> tells when it is there, or why not). Closing waits for it.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (koGame == null) return;
+        LastSave = GameSave.SaveInBackground(_services.Preferences, koGame);
+        ReportFinishedSave();
+    }
+
+    /// <summary>The last save asked for: done once it is on disk, faulted with the reason it is not.</summary>
+    public Task LastSave { get; private set; } = Task.CompletedTask;
+
+    private Task? _reportedSave;
+
+    // The game goes on after a failed write; the next save moment tries again.
+    private void ReportFinishedSave()
+    {
+        var save = LastSave;
+        if (!save.IsCompleted || ReferenceEquals(save, _reportedSave)) return;
+        _reportedSave = save;
+        if (save.Exception?.InnerException is { } e) _services.Warn("The game could not be saved: " + e.Message);
+    }
+
+    private void WaitForLastSave()
+    {
         try
         {
-            GameSave.Save(_services.Preferences, koGame);
-            return true;
+            LastSave.Wait();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StorageException)
+        catch (AggregateException)
         {
-            // The game goes on; the next save moment tries again.
-            _services.Warn("The game could not be saved: " + e.Message);
-            return false;
         }
+        ReportFinishedSave();
     }
 
     // ---- focus, autosave, restart ----
@@ -212,7 +247,7 @@ public sealed partial class AppController : Component
                 // Closed while minimised: keep what happened meanwhile, but the moment the
                 // player left stays the moment of the first focus loss.
                 SaveTrackPosition();
-                SaveGame();
+                SaveInBackground();
                 return;
             }
             _hasFocus = false;
@@ -235,7 +270,7 @@ public sealed partial class AppController : Component
         SaveTrackPosition();
         // Away, the music is silent; it goes on from here on return.
         _musicAudioSource?.Pause();
-        SaveGame();
+        SaveInBackground();
     }
 
     private void OnFocusRegained()
@@ -260,6 +295,7 @@ public sealed partial class AppController : Component
     protected override void Update(float deltaSeconds)
     {
         if (_duplicate || _restarting) return;
+        ReportFinishedSave();
         TickMusicPause(deltaSeconds);
         var now = Clock.GetUtcNow();
         if (!_hasFocus)
@@ -294,7 +330,7 @@ public sealed partial class AppController : Component
         var now = LocalNow;
         SetNewHoursOnline(now);
         RecordLastTimeOnline(now);
-        SaveGame();
+        SaveInBackground();
     }
 
     private void OnClockJump(DateTimeOffset lostAtUtc)
@@ -304,7 +340,7 @@ public sealed partial class AppController : Component
         // the shown factory were last online then. Then the return, now.
         SetNewHoursOnline(lostAt);
         RecordLastTimeOnline(lostAt);
-        SaveGame();
+        SaveInBackground();
         OnFocusRegained();
     }
 
@@ -327,7 +363,7 @@ public sealed partial class AppController : Component
     {
         _restarting = true;
         SaveTrackPosition();
-        SaveGame();
+        SaveInBackground();
         _musicAudioSource?.Stop();
         if (ReferenceEquals(Instance, this)) Instance = null;
         PrepareCachesForRestart();

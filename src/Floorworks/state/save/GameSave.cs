@@ -146,6 +146,16 @@ public static class GameSave
     }
 
     /// <summary>
+    /// The save made now (the records written and the store's file image made on this thread),
+    /// written to disk by the store's writer; the task tells when it is there, or why not.
+    /// </summary>
+    public static Task SaveInBackground(IPreferences preferences, KoGame game)
+    {
+        preferences.SetRawJson(Key, ToUtf8(game));
+        return preferences.FlushInBackground();
+    }
+
+    /// <summary>
     /// Loads "game_". No save: <paramref name="createNewGame"/> makes one. An unreadable save is
     /// kept aside, never overwritten; the store's backup copy is loaded when it reads cleanly,
     /// otherwise (the bad backup kept aside too) a new game is made. Migration of an old
