@@ -26,6 +26,8 @@ public static class Program
     {
         if (args.Contains("--factory")) return FactoryBench.Run(args);
         if (args.Contains("--map")) return MapBench.Run(args);
+        if (args.Contains("--player-child")) return PlayerBench.RunChild(args);
+        if (args.Contains("--player")) return PlayerBench.Run(args);
         int width = 540, height = 960, frames = 1200;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {

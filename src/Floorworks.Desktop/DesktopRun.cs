@@ -9,7 +9,7 @@ public static class DesktopRun
 {
     public static int Run(RaylibBackend backend, DesktopOptions options, string dataDir)
     {
-        var game = new GameStartOptions(dataDir) { AutosaveSeconds = options.AutosaveSeconds };
+        var game = new GameStartOptions(dataDir) { AutosaveSeconds = options.AutosaveSeconds, StreamArt = true };
         GameHost host;
         try
         {

@@ -25,8 +25,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool _texturesChanged = true, _boxChanged = true;
     private long _lastPresent;
 
-    /// <summary>Longest time a picture is kept without a present: the window manager may have lost it (a window moved over it).</summary>
-    public TimeSpan KeepAlive { get; set; } = TimeSpan.FromSeconds(0.5);
+    /// <summary>
+    /// Longest time a picture is kept without a present: the window manager may have lost it (a
+    /// window moved over it). Raising the window (its keyboard focus changing) presents at once.
+    /// </summary>
+    public TimeSpan KeepAlive { get; set; } = TimeSpan.FromSeconds(1);
+    private bool _focused;
 
     private struct TextureSlot
     {
@@ -62,7 +66,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public bool KeepPicture(bool hidden)
     {
-        if (!hidden && (_captureArmed || _texturesChanged || _boxChanged
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        bool raised = focused != _focused;
+        _focused = focused;
+        if (!hidden && (raised || _captureArmed || _texturesChanged || _boxChanged
             || Stopwatch.GetElapsedTime(_lastPresent) >= KeepAlive))
             return false;
         // What EndDrawing would have done for the next frame's input.

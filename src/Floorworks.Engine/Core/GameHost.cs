@@ -40,6 +40,13 @@ public sealed class GameHost : IDisposable
     public int FrameRateCap { get; set; }
 
     /// <summary>
+    /// Frames a second once nothing was presented for a second (a still screen): fixed steps and
+    /// timers keep their game time, the loop only wakes less often; the first frame that shows a
+    /// change brings back <see cref="FrameRateCap"/>. 0 keeps the cap.
+    /// </summary>
+    public int StillFrameRate { get; set; } = 30;
+
+    /// <summary>
     /// Time between frames while the window is hidden (minimised): nothing is drawn, the loop
     /// sleeps and the next frame, which sees the window come back, is at most this far away.
     /// </summary>
@@ -62,7 +69,7 @@ public sealed class GameHost : IDisposable
         TimeSpan Elapsed() => Clock.GetElapsedTime(start);
         var last = Elapsed();
         var next = last;
-        int frames = 0;
+        int frames = 0, unchanged = 0;
         while (!Backend.ShouldQuit && (maxFrames is null || frames < maxFrames))
         {
             var now = Elapsed();
@@ -73,8 +80,10 @@ public sealed class GameHost : IDisposable
             afterFrame?.Invoke(Runtime);
             if (Backend.ShouldQuit || frames == maxFrames) break;
 
+            unchanged = Runtime.LastFrameChanged ? 0 : unchanged + 1;
+            bool still = StillFrameRate > 0 && StillFrameRate < FrameRateCap && unchanged >= FrameRateCap;
             var period = !Runtime.HasFocus ? HiddenFramePeriod
-                : FrameRateCap > 0 ? TimeSpan.FromSeconds(1.0 / FrameRateCap) : TimeSpan.Zero;
+                : FrameRateCap > 0 ? TimeSpan.FromSeconds(1.0 / (still ? StillFrameRate : FrameRateCap)) : TimeSpan.Zero;
             if (period <= TimeSpan.Zero) continue;
             // A schedule rather than a wait per frame, so sleeps that overshoot a little do not
             // lower the rate; after a long frame the schedule starts again from now.

@@ -61,6 +61,10 @@ public sealed partial class GameRuntime
     /// <summary>Every painted sprite by name.</summary>
     public SpriteRegistry Sprites { get; } = new();
 
+    /// <summary>Atlases painted off the main thread and uploaded a page per frame (start-up).</summary>
+    public AtlasStreamer Atlases => _atlases ??= new AtlasStreamer(this);
+    private AtlasStreamer? _atlases;
+
     /// <summary>The fonts text is laid out and drawn with.</summary>
     public FontLibrary Fonts { get; } = new();
 
@@ -87,6 +91,7 @@ public sealed partial class GameRuntime
             while (Time.TryTakeFixedStep()) RunFixedStep(Time.FixedDeltaSeconds);
             Routines.Tick(Time.DeltaSeconds);
             RunUpdates(Time.DeltaSeconds);
+            _atlases?.Pump();
             FlushDestroyed();
             if (LayoutDirty) RefreshLayout();
             Draw();
@@ -166,6 +171,9 @@ public sealed partial class GameRuntime
     /// <summary>True when the last frame was drawn and presented; false when it kept the picture already on screen.</summary>
     public bool LastFramePresented { get; private set; }
 
+    /// <summary>True when the last frame's drawing differed from the picture on screen (a present the renderer asked for alone is no change).</summary>
+    public bool LastFrameChanged { get; private set; }
+
     /// <summary>Frames drawn and presented, and frames that kept the picture on screen (nothing visible changed, or the window was hidden).</summary>
     public long FramesPresented { get; private set; }
     public long FramesKept { get; private set; }
@@ -179,6 +187,7 @@ public sealed partial class GameRuntime
     private void Draw()
     {
         var renderer = Backend.Renderer;
+        LastFrameChanged = false;
         if (!HasFocus && !Backend.ShouldQuit && renderer.KeepPicture(hidden: true))
         {
             _mustPresent = true; // the picture is gone or stale when the window comes back
@@ -187,11 +196,13 @@ public sealed partial class GameRuntime
         }
         _draw.Begin(renderer, Backend.CanvasScale, CanvasRect, _recording);
         DrawPass.Run(_roots, _draw);
-        if (!_mustPresent && ClearColor == _shownClear && _recording.SameAs(_shown) && renderer.KeepPicture(hidden: false))
+        bool same = !_mustPresent && ClearColor == _shownClear && _recording.SameAs(_shown);
+        if (same && renderer.KeepPicture(hidden: false))
         {
             Kept();
             return;
         }
+        LastFrameChanged = !same;
         renderer.BeginFrame(ClearColor);
         _recording.Replay(renderer);
         renderer.EndFrame();

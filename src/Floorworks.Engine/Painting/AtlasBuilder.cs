@@ -69,7 +69,14 @@ public sealed class AtlasBuilder
     /// Paints, packs, uploads (when a renderer is given) and registers one atlas. A recipe that
     /// throws fails the build with the sprite's name in the message.
     /// </summary>
-    public SpriteAtlas Build(string atlas, IRenderer? renderer, SpriteRegistry registry)
+    public SpriteAtlas Build(string atlas, IRenderer? renderer, SpriteRegistry registry) =>
+        Upload(Paint(atlas), renderer, registry);
+
+    /// <summary>
+    /// Paints and packs one atlas into pages of pixels, touching neither a renderer nor a
+    /// registry, so it may run on any thread (start-up paints while the splash shows).
+    /// </summary>
+    public PaintedAtlas Paint(string atlas)
     {
         var recipes = _recipes.Where(r => r.Atlas == atlas).ToList();
         if (atlas == CommonAtlas)
@@ -136,14 +143,15 @@ public sealed class AtlasBuilder
             sprites[r.Name] = (new Sprite(r.Name, -1, source, border, r.PixelsPerUnit), page);
         }
 
+        return new PaintedAtlas(atlas, pages, sprites);
+    }
+
+    /// <summary>Uploads every page still to go (when a renderer is given) and registers the sprites.</summary>
+    public static SpriteAtlas Upload(PaintedAtlas painted, IRenderer? renderer, SpriteRegistry registry)
+    {
         if (renderer != null)
-            foreach (var page in pages) page.TextureId = renderer.CreateTexture(page.Width, page.Height, page.Pixels);
-        foreach (var (sprite, page) in sprites.Values)
-        {
-            sprite.TextureId = pages[page].TextureId;
-            registry.Register(sprite);
-        }
-        return new SpriteAtlas(atlas, pages, sprites);
+            while (painted.UploadNextPage(renderer)) { }
+        return painted.Register(registry);
     }
 
     private static int PixelSize(float units, float ppu) => Math.Max(1, (int)MathF.Ceiling(units * ppu - 1e-3f));

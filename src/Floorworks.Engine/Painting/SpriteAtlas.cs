@@ -15,26 +15,83 @@ public sealed record SpriteRecipe(string Name, float Width, float Height, PaintR
     public Border Border { get; init; }
 }
 
-/// <summary>One uploaded atlas texture; the pixels stay in memory for checks and re-uploads.</summary>
+/// <summary>
+/// One atlas texture. Its pixels stay in memory for checks unless they were released after the
+/// upload (<see cref="ReleasePixels"/>): the texture has them then.
+/// </summary>
 public sealed class AtlasPage
 {
+    private byte[]? _pixels;
+
     internal AtlasPage(int width, int height, byte[] pixels)
     {
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
     }
 
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>RGBA8, straight alpha, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? throw new InvalidOperationException("The page's pixels were released once they were uploaded.");
+
+    public bool HasPixels => _pixels != null;
+
+    /// <summary>Lets go of the pixels of an uploaded page.</summary>
+    public void ReleasePixels()
+    {
+        if (TextureId < 0) throw new InvalidOperationException("A page keeps its pixels until it is uploaded.");
+        _pixels = null;
+    }
 
     /// <summary>The renderer's texture, or -1 when built without a renderer.</summary>
     public int TextureId { get; internal set; } = -1;
 
     public void SavePng(string path) => PngWriter.Write(path, Width, Height, Pixels);
+}
+
+/// <summary>
+/// An atlas painted and packed but not yet registered: its pages go up one at a time
+/// (<see cref="UploadNextPage"/>), then <see cref="Register"/> makes its sprites known.
+/// </summary>
+public sealed class PaintedAtlas
+{
+    private readonly List<AtlasPage> _pages;
+    private readonly Dictionary<string, (Sprite Sprite, int Page)> _sprites;
+    private int _uploaded;
+
+    internal PaintedAtlas(string name, List<AtlasPage> pages, Dictionary<string, (Sprite, int)> sprites)
+    {
+        Name = name;
+        _pages = pages;
+        _sprites = sprites;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<AtlasPage> Pages => _pages;
+    public IEnumerable<string> SpriteNames => _sprites.Keys;
+    public bool AllUploaded => _uploaded == _pages.Count;
+
+    /// <summary>Uploads the next page; false when every page is up.</summary>
+    public bool UploadNextPage(IRenderer renderer)
+    {
+        if (AllUploaded) return false;
+        var page = _pages[_uploaded++];
+        page.TextureId = renderer.CreateTexture(page.Width, page.Height, page.Pixels);
+        return true;
+    }
+
+    /// <summary>Registers every sprite with its page's texture and gives the atlas.</summary>
+    public SpriteAtlas Register(SpriteRegistry registry)
+    {
+        foreach (var (sprite, page) in _sprites.Values)
+        {
+            sprite.TextureId = _pages[page].TextureId;
+            registry.Register(sprite);
+        }
+        return new SpriteAtlas(Name, _pages, _sprites);
+    }
 }
 
 /// <summary>

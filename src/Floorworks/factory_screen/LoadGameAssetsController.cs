@@ -91,9 +91,35 @@ public sealed class FactoryLookLibrary
 
     public string? LoadedName => _loaded is { IsLoaded: true } a ? a.Name : null;
 
+    private const string PreparedJob = "factory look";
+    private bool _prepared;
+
+    /// <summary>
+    /// Paints the look the screen will most likely ask for on a worker thread, streamed in while
+    /// the splash shows; <paramref name="atlasName"/> is asked on that worker.
+    /// </summary>
+    public void Prepare(Func<string> atlasName)
+    {
+        if (_prepared) return;
+        _prepared = true;
+        _runtime.Atlases.Queue(PreparedJob, () =>
+        {
+            var name = atlasName();
+            return Array.IndexOf(FactoryLooks.AtlasNames, name) < 0 ? null : FactoryLooks.Declare(name).Paint(name);
+        });
+    }
+
     /// <summary>The look named <paramref name="atlasName"/>, painted now unless it is the one loaded; null for an unknown name.</summary>
     public SpriteAtlas? Load(string atlasName)
     {
+        if (_prepared)
+        {
+            _prepared = false;
+            // The look painted ahead; the wrong guess goes again at once.
+            var ahead = _runtime.Atlases.Complete(PreparedJob);
+            if (ahead != null && ahead.Name != atlasName) ahead.Unload(_runtime.Backend.Renderer, _runtime.Sprites);
+            else if (ahead != null) _loaded = ahead;
+        }
         if (_loaded is { IsLoaded: true } current && current.Name == atlasName) return current;
         if (Array.IndexOf(FactoryLooks.AtlasNames, atlasName) < 0) return null;
         if (_loaded is { IsLoaded: true } old) old.Unload(_runtime.Backend.Renderer, _runtime.Sprites);

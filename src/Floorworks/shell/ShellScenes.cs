@@ -21,6 +21,8 @@ public static class ShellScenes
     {
         var root = new Node(SceneNames.GameScene);
         root.Rect.Fill();
+        // Whatever art has not streamed in yet is needed now.
+        runtime.Atlases.CompleteAll();
         var app = AppController.Instance is { IsAlive: true } running ? running : CreateApplication(runtime, services);
         compose(root, runtime, app);
         return root;

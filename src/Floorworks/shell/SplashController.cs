@@ -65,7 +65,12 @@ public sealed class SplashController : Component
 
     protected override void Update(float deltaSeconds)
     {
-        if (_isTimeFinish) return;
+        if (_isTimeFinish)
+        {
+            // The art painted during the wait may still be coming in on a slow machine.
+            if (!_loading) LoadGame();
+            return;
+        }
         double d = (Clock.GetUtcNow() - _finishDateTime).TotalMilliseconds;
         if (d < 0)
         {
@@ -82,6 +87,7 @@ public sealed class SplashController : Component
     public void LoadGame()
     {
         if (_loading || !_isTimeFinish || !_isVersionGot || !IsAlive || Node.IsDestroyRequested) return;
+        if (Runtime is { Atlases.IsIdle: false }) return;
         _loading = true;
         var scene = Runtime?.Scenes.Load(SceneNames.GameScene, LoadMode.Replace);
         scene?.Root.AddComponent(SceneTransition.For(SceneNames.GameScene));

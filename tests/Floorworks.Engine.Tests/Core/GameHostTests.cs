@@ -56,6 +56,27 @@ public class GameHostTests
     }
 
     [Fact]
+    public void After_a_second_without_a_change_the_loop_wakes_at_the_still_rate_until_the_screen_changes()
+    {
+        var backend = new NullBackend();
+        var clock = new FakeTimeProvider();
+        using var host = GameHost.Start(backend, clock);
+        var sleeps = new List<TimeSpan>();
+        host.FrameRateCap = 50;
+        host.StillFrameRate = 25;
+        host.Sleep = t => { sleeps.Add(t); clock.Advance(t); };
+        var box = new Node("Box");
+        box.Rect.Fill();
+        box.AddComponent<Image>();
+        host.Runtime.AddRoot(box);
+        host.Run(maxFrames: 60, afterFrame: rt => { if (rt.Time.FrameCount == 55) box.Rect.Translation = new(1, 0); });
+        // Frame 1 is presented and 50 kept ones make a still second: the waits after frames 51 to
+        // 55 are the still rate's; the move shows in frame 56, and the cap is back.
+        var expected = Enumerable.Repeat(20.0, 50).Concat(Enumerable.Repeat(40.0, 5)).Concat(Enumerable.Repeat(20.0, 4));
+        Assert.Equal(expected, sleeps.Select(t => t.TotalMilliseconds));
+    }
+
+    [Fact]
     public void A_frame_cannot_be_run_from_inside_a_frame()
     {
         using var host = GameHost.Start(new NullBackend());

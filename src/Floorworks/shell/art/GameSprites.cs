@@ -97,10 +97,23 @@ public static partial class GameSprites
     public static IReadOnlyList<SpriteAtlas> Build(IRenderer? renderer, SpriteRegistry registry, AtlasBuilder? builder = null)
     {
         var atlases = (builder ?? Declare()).BuildAll(renderer, registry);
+        RegisterAliases(registry);
+        return atlases;
+    }
+
+    /// <summary>Every atlas of <paramref name="builder"/> painted off the main thread and streamed in (start-up in the window).</summary>
+    public static void Stream(GameRuntime runtime, AtlasBuilder builder)
+    {
+        foreach (var atlas in builder.AtlasNames)
+            runtime.Atlases.Queue("game " + atlas, () => builder.Paint(atlas),
+                atlas == AtlasBuilder.CommonAtlas ? _ => RegisterAliases(runtime.Sprites) : null);
+    }
+
+    private static void RegisterAliases(SpriteRegistry registry)
+    {
         foreach (var (alias, target) in Aliases)
             if (registry.TryGet(target, out var s))
                 registry.Register(new Sprite(alias, s.TextureId, s.Source, s.Border, s.PixelsPerUnit));
-        return atlases;
     }
 
     // --- shared pieces ---------------------------------------------------------------

@@ -53,6 +53,32 @@ public static partial class ShellSprites
         return b;
     }
 
+    /// <summary>What the splash shows, painted before its first frame.</summary>
+    private static readonly HashSet<string> SplashNames = [Sky, Logo, Cloud, ProgressBar.BarBackgroundSprite, ProgressBar.BarSprite];
+
+    private const string SplashJob = "splash";
+
+    /// <summary>The splash's own sprites, painted on a worker from now; the rest of the shell streams in behind (<see cref="Stream"/>).</summary>
+    public static void StreamSplash(GameRuntime runtime)
+    {
+        var b = Declare(name => !SplashNames.Contains(name));
+        runtime.Atlases.Queue(SplashJob, () => b.Paint(Atlas));
+    }
+
+    /// <summary>The splash's sprites in, now: the first frame shows them.</summary>
+    public static void CompleteSplash(GameRuntime runtime) => runtime.Atlases.Complete(SplashJob);
+
+    /// <summary>
+    /// The rest of the shell painted off the main thread and streamed in after the game's first
+    /// set, whose names it leaves to that set, as <see cref="Build"/> does.
+    /// </summary>
+    public static void Stream(GameRuntime runtime, AtlasBuilder firstSet)
+    {
+        var first = new HashSet<string>(firstSet.Recipes.Select(r => r.Name), StringComparer.Ordinal);
+        var b = Declare(name => first.Contains(name) || SplashNames.Contains(name) || runtime.Sprites.Find(name) != null);
+        if (b.Recipes.Count > 0) runtime.Atlases.Queue("shell", () => b.Paint(Atlas));
+    }
+
     /// <summary>Paints the shell's atlas into the registry (names another set painted first are left to it).</summary>
     public static SpriteAtlas? Build(IRenderer? renderer, SpriteRegistry registry)
     {

@@ -1,0 +1,93 @@
+namespace Floorworks.Engine;
+
+/// <summary>
+/// Atlases painted on worker threads and brought in on the main thread a page per frame, so
+/// start-up shows its first screen at once and no frame stalls on painting or on a large
+/// upload. Jobs finish in the order they were queued (a set that leaves names to an earlier
+/// one relies on it). Whoever needs a job's sprites before they streamed in asks for them
+/// with <see cref="Complete"/>, which waits for the painting and uploads the rest at once.
+/// Pages uploaded here let go of their pixels: the texture has them.
+/// </summary>
+public sealed class AtlasStreamer
+{
+    private sealed class Job(string key, Task<PaintedAtlas?> paint, Action<SpriteAtlas>? done)
+    {
+        public readonly string Key = key;
+        public readonly Task<PaintedAtlas?> Paint = paint;
+        public readonly Action<SpriteAtlas>? Done = done;
+    }
+
+    private readonly GameRuntime _runtime;
+    private readonly List<Job> _jobs = new();
+    private readonly Dictionary<string, SpriteAtlas?> _finished = new(StringComparer.Ordinal);
+
+    internal AtlasStreamer(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>True when nothing is left to paint or upload.</summary>
+    public bool IsIdle => _jobs.Count == 0;
+
+    public bool IsQueued(string key) => _jobs.Exists(j => j.Key == key);
+
+    /// <summary>
+    /// Starts painting now on the thread pool; <paramref name="done"/> runs on the main thread
+    /// once the atlas is registered. A paint that gives null brings in nothing.
+    /// </summary>
+    public void Queue(string key, Func<PaintedAtlas?> paint, Action<SpriteAtlas>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        if (IsQueued(key)) throw new InvalidOperationException($"Atlas job '{key}' is already queued.");
+        _finished.Remove(key);
+        _jobs.Add(new Job(key, Task.Run(paint), done));
+    }
+
+    /// <summary>One frame's share: at most one page of the oldest job whose painting is done.</summary>
+    internal void Pump()
+    {
+        if (_jobs.Count == 0) return;
+        var job = _jobs[0];
+        if (!job.Paint.IsCompleted) return;
+        var painted = job.Paint.GetAwaiter().GetResult(); // a recipe that threw fails here, with its name
+        if (painted != null && UploadPage(painted)) return;
+        Finish(job, painted);
+    }
+
+    /// <summary>
+    /// The atlas of job <paramref name="key"/> now, with every job queued before it: waits for
+    /// their painting and uploads what is left. Null when no such job was queued or it painted nothing.
+    /// </summary>
+    public SpriteAtlas? Complete(string key)
+    {
+        if (!IsQueued(key)) return _finished.GetValueOrDefault(key);
+        while (_jobs.Count > 0)
+        {
+            var job = _jobs[0];
+            var painted = job.Paint.GetAwaiter().GetResult();
+            if (painted != null) while (UploadPage(painted)) { }
+            Finish(job, painted);
+            if (job.Key == key) return _finished[key];
+        }
+        return null;
+    }
+
+    /// <summary>Every job now.</summary>
+    public void CompleteAll()
+    {
+        while (_jobs.Count > 0) Complete(_jobs[^1].Key);
+    }
+
+    private bool UploadPage(PaintedAtlas painted)
+    {
+        if (!painted.UploadNextPage(_runtime.Backend.Renderer)) return false;
+        foreach (var page in painted.Pages)
+            if (page.TextureId >= 0 && page.HasPixels) page.ReleasePixels();
+        return true;
+    }
+
+    private void Finish(Job job, PaintedAtlas? painted)
+    {
+        _jobs.RemoveAt(0);
+        var atlas = painted?.Register(_runtime.Sprites);
+        _finished[job.Key] = atlas;
+        if (atlas != null) job.Done?.Invoke(atlas);
+    }
+}
