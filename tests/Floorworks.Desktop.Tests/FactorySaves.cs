@@ -10,7 +10,11 @@ namespace Floorworks.Desktop.Tests;
 /// </summary>
 public static class FactorySaves
 {
-    public static KoGame Build(int openFloors, int floorLevel, int carrierLevel, bool boosting, TimeProvider clock, long cash = 1_000_000)
+    /// <summary>Which factory the save opens on: the first ordinary one, a warehouse factory, or this week's event factory.</summary>
+    public enum Where { FirstFactory, Warehouse, Event }
+
+    public static KoGame Build(int openFloors, int floorLevel, int carrierLevel, bool boosting, TimeProvider clock, long cash = 1_000_000,
+        Where where = Where.FirstFactory, int? forkliftLevel = null)
     {
         var content = GameContent.Load(new ContentTextAssets());
         var game = content.ReadGame();
@@ -23,6 +27,28 @@ public static class FactorySaves
         game.firstTimeOnline.SetDateTime(clock.GetLocalNow());
         game.lastTimeOnline.SetDateTime(clock.GetLocalNow());
 
+        if (where == Where.Warehouse)
+        {
+            game.koWarehouseSector.unlock = true;
+            game.koWarehouseSector.isOpen = true;
+            game.currentSectorId = game.koWarehouseSector.sectorId;
+            game.currentFactoryId = game.koWarehouseSector.warehouseFactories[0].factoryId;
+        }
+        else if (where == Where.Event)
+        {
+            var events = game.koEventSector;
+            var ev = events.factories[0];
+            ev.factoryId = KoEventSector.EventFactoryIds[0];
+            ev.CreateFactory(factors.events, game.koCash, CashResearchAndMoreType.EventCash);
+            // The event has begun and runs for days yet, so the screen opens on the factory.
+            var begun = new SerializableDateTime();
+            begun.SetDateTime(clock.GetLocalNow().AddDays(-1));
+            events.koTimeLeftEventFinish = KoTimeLeft.Create(begun, KoEventSector.EventWeekMinutes);
+            events.koTimeLeftNextEventStarts = KoTimeLeft.Create(begun, 1);
+            events.isBlockForTutorial = false;
+            game.currentSectorId = events.sectorId;
+            game.currentFactoryId = ev.factoryId;
+        }
         var sector0 = game.GetCurrentSectorById()!;
         var factory = game.GetCurrentFactoryById()!;
         var tuning = factors.GetFactoryFactors(sector0);
@@ -47,7 +73,7 @@ public static class FactorySaves
             else floor.floorState = i < (openFloors / 5 + 1) * 5 ? FloorState.CloseWithoutButtons : FloorState.Disabled;
         }
         Level(factory.koElevator, carrierLevel, tuning);
-        Level(factory.koForklift, carrierLevel, tuning);
+        Level(factory.koForklift, forkliftLevel ?? carrierLevel, tuning);
         factory.elevatorSupervisors.Add(Supervise(factory.koElevator, KoSupervisorAction.SupervisorType.Elevator, boosting, random, clock));
         factory.forkliftSupervisors.Add(Supervise(factory.koForklift, KoSupervisorAction.SupervisorType.Forklift, boosting, random, clock));
         game.koCash.AddCash(cash, sector0.coinType);
