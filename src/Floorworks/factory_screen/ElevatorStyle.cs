@@ -7,7 +7,7 @@ namespace Floorworks.FactoryScreen;
 public static class ElevatorStyle
 {
     // Heights of the stops above the cabin's rest position: the main floor, then one floor each.
-    public const float FirstStopHeight = 420;
+    public const float FirstStopHeight = GameSceneStyle.MainFloorHeight;
     public const float FloorHeight = 300;
 
     // The cabin, centred in the shaft, resting on the shaft's bottom.

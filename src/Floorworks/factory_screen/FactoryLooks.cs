@@ -65,11 +65,11 @@ public static class FactoryLooks
         var b = new AtlasBuilder();
         void Add(string name, float w, float h, PaintRecipe paint) => b.Add(new SpriteRecipe(name, w, h, paint) { Atlas = atlasName });
         Add(EmptyFloor, 1080, 300, p => PaintEmptyFloor(p, pal));
-        Add(TopBricks, 1080, 120, p => PaintTopBricks(p, pal));
-        Add(FloorBottom, 1080, 200, p => PaintFloorBottom(p, pal));
-        Add(MainFloor, 1080, 420, p => PaintMainFloor(p, pal));
-        Add(BricksFirstFloor, 1080, 80, p => PaintBrickBand(p, pal));
-        Add(FloorTop, 1080, 40, p => PaintFloorTop(p, pal));
+        Add(TopBricks, 1080, FactoryScreen.GameSceneStyle.CeilingHeight, p => PaintCeiling(p, pal));
+        Add(FloorBottom, 1080, FactoryScreen.GameSceneStyle.GroundHeight, p => PaintStreet(p, pal));
+        Add(MainFloor, 1080, FactoryScreen.GameSceneStyle.MainFloorHeight, p => PaintMainFloor(p, pal));
+        Add(BricksFirstFloor, 1080, FactoryScreen.GameSceneStyle.LintelHeight, p => PaintBrickBand(p, pal));
+        Add(FloorTop, 1080, FactoryScreen.GameSceneStyle.RoofHeight, p => PaintRoof(p, pal));
         Add(Can, 60, 80, PaintCan);
         Add(Smoke, 160, 160, p => PaintSmoke(p, pal));
         Add(UnderConstruction, 1080, 300, p => PaintUnderConstruction(p, pal));
@@ -137,17 +137,17 @@ public static class FactoryLooks
         p.Fill(Shape.Rect(new RectF(0, h - 8, w, 8)), floor.Darken(0.45f));
     }
 
-    private static void PaintTopBricks(Painter p, FactoryLookPalette pal)
+    // The beam under the floor above: the look's trim with bolts.
+    private static void PaintCeiling(Painter p, FactoryLookPalette pal)
     {
-        Bricks(p, new RectF(0, 30, 1080, 90), pal, 64, 26);
-        var cap = new RectF(0, 8, 1080, 28);
-        p.DrawStyled(Shape.RoundedRect(cap, 8), Fill.Vertical(cap, pal.Roof.Lerp(Color.White, 0.15f), pal.Roof), ShapeStyle.Flat);
-        for (float x = 40; x < 1080; x += 120)
-            p.Fill(Shape.RoundedRect(x, 0, 60, 14, 6), pal.Roof.Darken(0.1f));
-        if (pal.Name == "Event") Bunting(p, pal, 50, 1080);
+        var beam = new RectF(0, 0, 1080, 20);
+        p.Fill(Shape.Rect(beam), Fill.Vertical(beam, pal.Trim.Darken(0.15f), pal.Trim.Darken(0.45f)));
+        for (float x = 30; x < 1080; x += 120) p.Fill(Shape.Circle(x, 10, 4), pal.Trim.Darken(0.6f));
+        if (pal.Name == "Event")
+            for (int i = 0; i < 18; i++)
+                p.Fill(Shape.Polygon([V(30 + i * 60 - 12, 20), V(30 + i * 60 + 12, 20), V(30 + i * 60, 20 - 0.01f)]), i % 2 == 0 ? pal.Bunting1 : pal.Bunting2);
     }
 
-    // Little flags strung across, for the event hall.
     private static void Bunting(Painter p, FactoryLookPalette pal, float y, float width)
     {
         p.Fill(Shape.Arc(V(width / 2, y - 900), 905, 3, 60, 60), pal.WallDark.Darken(0.3f));
@@ -159,47 +159,45 @@ public static class FactoryLooks
         }
     }
 
-    private static void PaintFloorBottom(Painter p, FactoryLookPalette pal)
+    // The street in front of the factory: a kerb in the look's stone, then the road.
+    private static void PaintStreet(Painter p, FactoryLookPalette pal)
     {
-        var stone = pal.WallDark.Darken(0.25f);
-        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 200)), stone.Darken(0.2f));
-        for (int row = 0; row < 3; row++)
-            for (float x = (row % 2) * -60; x < 1080; x += 120)
-            {
-                var r = new RectF(x + 4, 6 + row * 50, 112, 44);
-                p.Fill(Shape.RoundedRect(r, 8), Fill.Vertical(r, stone.Lerp(Color.White, 0.08f), stone));
-            }
-        // The ground the factory stands on.
-        var ground = new RectF(0, 156, 1080, 44);
-        p.Fill(Shape.Rect(ground), Fill.Vertical(ground, Color.Html("#6DBE45"), Color.Html("#4E9A2F")));
-        p.Fill(Shape.Rect(new RectF(0, 156, 1080, 6)), Color.Html("#8ED46A"));
+        const float w = 1080, h = FactoryScreen.GameSceneStyle.GroundHeight;
+        var kerb = new RectF(0, 0, w, 34);
+        p.Fill(Shape.Rect(kerb), Fill.Vertical(kerb, pal.Mortar.Lerp(Color.White, 0.2f), pal.Mortar.Darken(0.15f)));
+        for (float x = 0; x < w; x += 90) p.Fill(Shape.Rect(new RectF(x, 0, 3, 34)), pal.Mortar.Darken(0.3f));
+        var road = new RectF(0, 34, w, h - 34);
+        p.Fill(Shape.Rect(road), Fill.Vertical(road, Color.Html("#4A4E57"), Color.Html("#363941")));
+        p.Fill(Shape.Rect(new RectF(0, 34, w, 6)), Color.Html("#2B2D42"));
+        for (float x = 20; x < w; x += 140) p.Fill(Shape.RoundedRect(x, 112, 80, 8, 4), Color.Html("#F6F1E0").WithAlpha(200));
     }
 
+    // The ground floor: the look's wall above, a skirting, then the yard where the forklifts
+    // drive, with a stripe along each lane; the store stands on the right as a piece of its own.
     private static void PaintMainFloor(Painter p, FactoryLookPalette pal)
     {
-        Bricks(p, new RectF(0, 0, 1080, 360), pal);
-        // The store's big door on the right, with its awning.
-        var door = new RectF(640, 110, 380, 250);
-        p.DrawStyled(Shape.RoundedRect(door, new CornerRadii(24, 24, 0, 0)), Fill.Vertical(door, pal.Belt.Lerp(Color.White, 0.2f), pal.Belt), ShapeStyle.Flat);
-        for (float y = door.Y + 30; y < door.Bottom; y += 34)
-            p.Fill(Shape.Rect(new RectF(door.X + 16, y, door.Width - 32, 5)), Color.White.WithAlpha(50));
-        for (int i = 0; i < 8; i++)
+        const float w = 1080, h = FactoryScreen.GameSceneStyle.MainFloorHeight, wall = 380;
+        Bricks(p, new RectF(0, 0, w, wall), pal);
+        // Warm light from high windows over the units' band.
+        for (int i = 0; i < 4; i++)
         {
-            var colour = i % 2 == 0 ? pal.Trim : Color.White;
-            p.Fill(Shape.RoundedRect(new RectF(620 + i * 52.5f, 70, 52.5f, 46), new CornerRadii(0, 0, 20, 20)), colour);
+            var win = new RectF(270 + i * 200, 150, 120, 150);
+            p.DrawStyled(Shape.RoundedRect(win, new CornerRadii(60, 60, 10, 10)), Fill.Vertical(win, pal.Window, pal.Window.Darken(0.18f)), ShapeStyle.Flat with { OutlineColor = pal.WallDark.Darken(0.3f) });
+            p.Fill(Shape.Rect(new RectF(win.X + win.Width / 2 - 3, win.Y + 8, 6, win.Height - 12)), pal.WallDark.Darken(0.3f).WithAlpha(200));
         }
-        p.Fill(Shape.Rect(new RectF(612, 62, 420, 12)), pal.Roof);
-        // A lit window on the left for the manager's office.
-        var office = new RectF(80, 90, 260, 150);
-        p.DrawStyled(Shape.RoundedRect(office, 14), Fill.Vertical(office, pal.Window, pal.Window.Darken(0.15f)), ShapeStyle.Flat with { OutlineColor = pal.WallDark.Darken(0.3f) });
-        p.Fill(Shape.Rect(new RectF(office.X + office.Width / 2 - 3, office.Y + 6, 6, office.Height - 12)), pal.WallDark.Darken(0.3f).WithAlpha(180));
-        p.Fill(Shape.Rect(new RectF(office.X + 6, office.Y + office.Height / 2 - 3, office.Width - 12, 6)), pal.WallDark.Darken(0.3f).WithAlpha(180));
-        // The yard.
-        var yard = new RectF(0, 360, 1080, 60);
-        p.Fill(Shape.Rect(yard), Fill.Vertical(yard, Color.Html("#9AA0A6"), Color.Html("#7D838A")));
-        for (float x = 30; x < 1080; x += 150) p.Fill(Shape.RoundedRect(x, 386, 80, 8, 4), Color.Html("#F6F1E0"));
-        p.Fill(Shape.Rect(new RectF(0, 360, 1080, 6)), pal.Trim);
-        if (pal.Name == "Event") Bunting(p, pal, 20, 1080);
+        var skirting = new RectF(0, wall - 20, w, 20);
+        p.Fill(Shape.Rect(skirting), Fill.Vertical(skirting, pal.Trim.Lerp(Color.White, 0.2f), pal.Trim.Darken(0.2f)));
+        var yard = new RectF(0, wall, w, h - wall);
+        var ground = pal.Name == "Sector0" ? Color.Html("#B9B1A6") : pal.Mortar.Darken(0.2f);
+        p.Fill(Shape.Rect(yard), Fill.Vertical(yard, ground.Darken(0.12f), ground.Lerp(Color.White, 0.08f)));
+        p.Fill(Shape.Rect(new RectF(0, wall, w, 8)), ground.Darken(0.4f));
+        // One dashed stripe under each lane's wheels.
+        for (int lane = 0; lane < FactoryScreen.ForkliftStyle.Lanes; lane++)
+        {
+            float y = h - 14 + lane * FactoryScreen.ForkliftStyle.Lane.Y;
+            for (float x = 240; x < 760; x += 90) p.Fill(Shape.RoundedRect(x + lane * FactoryScreen.ForkliftStyle.Lane.X, y, 50, 6, 3), pal.Accent.WithAlpha((byte)(200 - lane * 30)));
+        }
+        if (pal.Name == "Event") Bunting(p, pal, 40, w);
     }
 
     private static void PaintBrickBand(Painter p, FactoryLookPalette pal)
@@ -209,14 +207,24 @@ public static class FactoryLooks
         p.Fill(Shape.Rect(ledge), Fill.Vertical(ledge, pal.Trim.Lerp(Color.White, 0.2f), pal.Trim.Darken(0.15f)));
     }
 
-    private static void PaintFloorTop(Painter p, FactoryLookPalette pal)
+    // The roof: a parapet in the look's colours over a band of wall, the elevator's machine house
+    // on the left (the shaft ends in it), a chimney and a water tank.
+    private static void PaintRoof(Painter p, FactoryLookPalette pal)
     {
-        var beam = new RectF(0, 0, 1080, 40);
-        p.Fill(Shape.Rect(beam), Fill.Vertical(beam, pal.Trim.Darken(0.1f), pal.Trim.Darken(0.35f)));
-        for (float x = 20; x < 1080; x += 90) p.Fill(Shape.Circle(x, 20, 5), pal.Trim.Darken(0.5f));
+        const float w = 1080, h = FactoryScreen.GameSceneStyle.RoofHeight;
+        Bricks(p, new RectF(0, 80, w, h - 80), pal, 64, 26);
+        var cap = new RectF(0, 62, w, 28);
+        p.DrawStyled(Shape.RoundedRect(cap, 8), Fill.Vertical(cap, pal.Roof.Lerp(Color.White, 0.15f), pal.Roof), ShapeStyle.Flat);
+        var house = new RectF(6, 0, 208, 76);
+        p.DrawStyled(Shape.RoundedRect(house, new CornerRadii(18, 18, 0, 0)), Fill.Vertical(house, pal.WallDark.Lerp(Color.White, 0.1f), pal.WallDark), ShapeStyle.Flat);
+        var chimney = new RectF(430, 14, 54, 52);
+        p.DrawStyled(Shape.Rect(chimney), Fill.Vertical(chimney, pal.Wall, pal.WallDark), ShapeStyle.Flat);
+        p.Fill(Shape.Rect(new RectF(424, 8, 66, 12)), pal.Roof.Darken(0.2f));
+        var tank = new RectF(800, 6, 130, 58);
+        p.DrawStyled(Shape.RoundedRect(tank, 16), Fill.Vertical(tank, pal.Mortar, pal.Mortar.Darken(0.3f)), ShapeStyle.Flat);
+        if (pal.Name == "Event") Bunting(p, pal, 96, w);
     }
 
-    // White and light grey, so the sector's can colour tints it.
     private static void PaintCan(Painter p)
     {
         var body = new RectF(8, 12, 44, 62);

@@ -5,20 +5,16 @@ using Floorworks.Shell.Art;
 namespace Floorworks.FactoryScreen;
 
 /// <summary>
-/// The pieces of the building that only the factory screen draws: the ground, the main floor
-/// with its store, the roof, a closed floor, the scaffold of a structure, the shaft, the
+/// The pieces of the building that only the factory screen draws in every look: the store,
+/// a closed floor, the shaft, the
 /// machines, the floor's box, the items on the belt and the little effects. Warm brick and wood,
 /// like the rest of the ordinary factory; the shaft and the cans are light so a sector's colour
 /// can tint them.
 /// </summary>
-public static class FactoryScreenSprites
+public static partial class FactoryScreenSprites
 {
-    public const string Ground = "fs_ground";
-    public const string MainFloor = "fs_main_floor";
     public const string Store = "fs_store";
-    public const string Roof = "fs_roof";
     public const string ClosedFloor = "fs_closed_floor";
-    public const string Scaffold = "fs_scaffold";
     public const string Shaft = "fs_shaft";
     public const string Machine = "fs_machine";
     public const string FloorBox = "fs_floor_box";
@@ -35,7 +31,7 @@ public static class FactoryScreenSprites
     public const string WorkerWomanLight = "fs_worker_woman_light", WorkerWomanDark = "fs_worker_woman_dark";
 
     /// <summary>Pieces that tile edge to edge with their neighbours in the building.</summary>
-    public static readonly IReadOnlyList<string> Tiles = [Ground, MainFloor, Roof, ClosedFloor, Scaffold, Shaft];
+    public static readonly IReadOnlyList<string> Tiles = [ClosedFloor, Shaft];
 
     private static readonly Color ShadowSoft = new(0, 0, 0, 60);
     private static readonly Color Steel = Color.Html("#4B5563");
@@ -43,12 +39,8 @@ public static class FactoryScreenSprites
     public static AtlasBuilder Declare(AtlasBuilder b)
     {
         string atlas = GameSprites.FactoryAtlas;
-        b.Add(Ground, 1080, 140, PaintGround, atlas);
-        b.Add(MainFloor, 1080, 420, PaintMainFloor, atlas);
         b.Add(Store, 300, 330, PaintStore, atlas);
-        b.Add(Roof, 1080, 170, PaintRoof, atlas);
         b.Add(ClosedFloor, 1080, 300, PaintClosedFloor, atlas);
-        b.Add(Scaffold, 1080, 300, PaintScaffold, atlas);
         b.Add(Shaft, 220, 300, PaintShaft, atlas);
         b.Add(Machine, 150, 190, PaintMachine, atlas);
         b.Add(FloorBox, 150, 96, PaintFloorBox, atlas);
@@ -65,6 +57,7 @@ public static class FactoryScreenSprites
         b.Add(WorkerWomanLight, 120, 180, p => PaintWorker(p, true, ArtPalette.Skin, Color.Html("#B5652B")), atlas);
         b.Add(WorkerWomanDark, 120, 180, p => PaintWorker(p, true, Color.Html("#8D5A3B"), Color.Html("#1E1410")), atlas);
         b.Add(new SpriteRecipe(Selection, 96, 96, PaintSelection) { Border = new Border(34, 34, 34, 34) });
+        DeclareStreetAndProducts(b, atlas);
         return b;
     }
 
@@ -72,39 +65,6 @@ public static class FactoryScreenSprites
 
     private static void Flat(Painter p, Shape shape, Fill fill, Color outline, float width = 5f) =>
         p.DrawStyled(shape, fill, ShapeStyle.Flat with { OutlineWidth = width, OutlineColor = outline });
-
-    private static void PaintGround(Painter p)
-    {
-        var grass = Color.Html("#6DBE45");
-        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 140)), Fill.Vertical(new RectF(0, 0, 1080, 140), Color.Html("#8C6A4A"), Color.Html("#5E432C")));
-        p.Fill(Shape.Rect(new RectF(0, 0, 1080, 26)), Fill.Vertical(new RectF(0, 0, 1080, 26), grass.Lerp(Color.White, 0.15f), grass.Darken(0.15f)));
-        for (float x = 10; x < 1080; x += 34) p.Fill(Shape.Circle(x, 26, 9), grass.Darken(0.1f));
-        for (int i = 0; i < 18; i++) p.Fill(Shape.Ellipse(V(30 + i * 61 % 1040, 60 + i * 37 % 70), 9, 5), Color.Html("#4A3422").WithAlpha(140));
-    }
-
-    private static void PaintMainFloor(Painter p)
-    {
-        const float w = 1080, h = 420, wall = 300;
-        var brick = ArtPalette.Brick.Lerp(ArtPalette.Wood, 0.25f);
-        p.Fill(Shape.Rect(new RectF(0, 0, w, wall)), brick.Darken(0.3f));
-        int row = 0;
-        for (float y = 8; y < wall; y += 34, row++)
-            for (float x = row % 2 == 0 ? -45 : 0; x < w; x += 90)
-                p.Fill(Shape.RoundedRect(x + 3, y + 3, 84, 28, 5), (row + (int)(x / 90)) % 3 == 0 ? brick.Lerp(Color.White, 0.08f) : brick);
-        p.Fill(Shape.Rect(new RectF(0, 0, w, 22)), Fill.Vertical(new RectF(0, 0, w, 22), ArtPalette.Floor.Lerp(Color.White, 0.1f), ArtPalette.Floor.Darken(0.25f)));
-        // A loading yard: concrete with yellow lane marks.
-        var concrete = Color.Html("#B9B1A6");
-        p.Fill(Shape.Rect(new RectF(0, wall, w, h - wall)), Fill.Vertical(new RectF(0, wall, w, h - wall), concrete, concrete.Darken(0.2f)));
-        p.Fill(Shape.Rect(new RectF(0, wall, w, 6)), concrete.Darken(0.35f));
-        for (float x = 240; x < 760; x += 90) p.Fill(Shape.RoundedRect(x, wall + 70, 50, 10, 5), ArtPalette.CashGold);
-        // Windows with warm light.
-        for (int i = 0; i < 3; i++)
-        {
-            var win = new RectF(300 + i * 150, 70, 100, 110);
-            Flat(p, Shape.RoundedRect(win, 10), Fill.Vertical(win, Color.Html("#FFE9A8"), Color.Html("#F6C35A")), ArtPalette.Floor.Darken(0.3f), 6);
-            p.Fill(Shape.Rect(new RectF(win.X + 47, win.Y, 6, win.Height)), ArtPalette.Floor.Darken(0.3f));
-        }
-    }
 
     private static void PaintStore(Painter p)
     {
@@ -128,23 +88,6 @@ public static class FactoryScreenSprites
         for (float y = door.Y + 18; y < door.Bottom; y += 18) p.Fill(Shape.Rect(new RectF(door.X + 4, y, door.Width - 8, 3)), Color.Html("#56616E"));
     }
 
-    private static void PaintRoof(Painter p)
-    {
-        const float w = 1080, h = 170;
-        var brick = ArtPalette.Brick;
-        p.Fill(Shape.Rect(new RectF(20, 60, w - 40, h - 60)), brick.Darken(0.3f));
-        int row = 0;
-        for (float y = 64; y < h; y += 30, row++)
-            for (float x = row % 2 == 0 ? -22 : 20; x < w - 20; x += 84)
-                p.Fill(Shape.RoundedRect(x + 22, y + 2, 80, 26, 4), brick.Lerp(Color.White, (row + (int)x) % 3 == 0 ? 0.08f : 0f));
-        // Parapet with a lip and a water tank.
-        Flat(p, Shape.RoundedRect(0, 40, w, 30, 8), Fill.Vertical(new RectF(0, 40, w, 30), Color.Html("#D9CFC1"), Color.Html("#A89C8C")), Color.Html("#6E6457"), 5);
-        var tank = new RectF(780, -10, 120, 56);
-        Flat(p, Shape.RoundedRect(tank, 16), Fill.Vertical(tank, Color.Html("#8FA3B5"), Color.Html("#5E7385")), Color.Html("#3E4E5C"), 5);
-        p.Fill(Shape.Rect(new RectF(800, 40, 8, 10)), Color.Html("#3E4E5C"));
-        p.Fill(Shape.Rect(new RectF(872, 40, 8, 10)), Color.Html("#3E4E5C"));
-    }
-
     private static void PaintClosedFloor(Painter p)
     {
         const float w = 1080, h = 300;
@@ -162,24 +105,6 @@ public static class FactoryScreenSprites
         Flat(p, Shape.RoundedRect(120, 90, 840, 34, 6), wood, wood.Darken(0.4f), 4);
         Flat(p, Shape.RoundedRect(120, 170, 840, 34, 6), wood, wood.Darken(0.4f), 4);
         p.Restore();
-    }
-
-    private static void PaintScaffold(Painter p)
-    {
-        const float w = 1080, h = 300;
-        var pipe = Color.Html("#F2994A");
-        var pipeDark = pipe.Darken(0.4f);
-        for (float x = 60; x < w; x += 240) Flat(p, Shape.RoundedRect(x, 0, 16, h, 6), pipe, pipeDark, 4);
-        for (float y = 40; y < h; y += 120) Flat(p, Shape.RoundedRect(30, y, w - 60, 14, 6), pipe, pipeDark, 4);
-        for (float x = 60; x < w - 240; x += 240)
-            p.Fill(Shape.Line(V(x + 8, 54), V(x + 248, 160), 8), pipe.Darken(0.15f));
-        // Planks on the top level and a few crates.
-        Flat(p, Shape.RoundedRect(20, h - 34, w - 40, 30, 6), ArtPalette.Wood, ArtPalette.Wood.Darken(0.4f), 4);
-        for (int i = 0; i < 3; i++)
-            Flat(p, Shape.RoundedRect(640 + i * 70, h - 96, 62, 62, 8), ArtPalette.Cardboard, ArtPalette.Cardboard.Darken(0.4f), 4);
-        // Warning stripes.
-        for (float x = 40; x < 600; x += 60)
-            p.Fill(Shape.Polygon(new[] { V(x, h - 34), V(x + 30, h - 34), V(x + 10, h - 4), V(x - 20, h - 4) }), ArtPalette.Ink.WithAlpha(200));
     }
 
     private static void PaintShaft(Painter p)

@@ -74,6 +74,7 @@ public sealed class FloorGameController : Component
     public void InitSprites(string emptyFloorSprite, string bottomFloorSprite, string topBricksSprite)
     {
         parts.EmptyFloor.SpriteName = emptyFloorSprite;
+        parts.TopBricks.SpriteName = topBricksSprite;
         parts.ShaftPiece.Color = GameController.ParseColor(_koSector.canAndElevatorColor, lighten: true);
     }
 
@@ -245,9 +246,16 @@ public sealed class FloorGameController : Component
         parts.TopRack.SetActive(topRack);
         parts.Lamp1.SetActive(lamp1);
         parts.Lamp3.SetActive(lamp3);
-        var tint = new Engine.Color((byte)(grey * 255), (byte)(grey * 255), (byte)(grey * 255), 255);
+        byte shade = (byte)(Brightness(grey) * 255);
+        var tint = new Engine.Color(shade, shade, shade, 255);
         foreach (var image in parts.ToDark) image.Color = tint;
     }
+
+    /// <summary>
+    /// How bright the room is drawn for a decoration grey of 0.5 (a new floor) to 1 (fully built):
+    /// a new floor is a touch dimmer than a built one, never a dark cellar.
+    /// </summary>
+    public static float Brightness(float grey) => GameSceneStyle.NewFloorBrightness + (1f - GameSceneStyle.NewFloorBrightness) * Math.Clamp((grey - 0.5f) / 0.5f, 0f, 1f);
 
     /// <summary>What the room shows at stored level <paramref name="l"/>: boxes shown, racks, grey of the dark parts, lamps.</summary>
     public static (int boxes, bool rack1, bool rack2, bool topRack, float grey, bool lamp1, bool lamp3) DecorationFor(int l, int allBoxes) => l switch

@@ -86,6 +86,8 @@ public sealed class ForkLiftsController : Component
         var forklift = forkliftTemplate != null ? forkliftTemplate(Node, i) : Node.CreateChild("Forklift" + i).AddComponent(new ForkLiftController());
         ForkliftInstances[i] = forklift;
         if (forklift.boxesController != null) forklift.boxesController.app = app;
+        // Further lanes are further back: drawn behind the forklifts made before.
+        forklift.Node.SetSiblingIndex(0);
         Place(forklift, _dock!.PositionOf(i));
         Face(forklift, left: true);
         forklift.boxesController?.ShowBoxes(false);
@@ -94,13 +96,16 @@ public sealed class ForkLiftsController : Component
         if (forklift.currentCash != null) forklift.currentCash.Text = "";
     }
 
-    private static void Place(ForkLiftController forklift, float x)
+    private void Place(ForkLiftController forklift, float x)
     {
         var rect = forklift.Node.Rect;
         rect.AnchorMin = new Vector2(x, 0);
         rect.AnchorMax = new Vector2(x + AnchorsBetweenXMinAndMax, 1);
-        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        rect.OffsetMin = rect.OffsetMax = LaneOffset(Array.IndexOf(ForkliftInstances, forklift));
     }
+
+    /// <summary>Where forklift <paramref name="i"/>'s lane lies from the front lane, in canvas units.</summary>
+    public static Vector2 LaneOffset(int i) => i <= 0 ? Vector2.Zero : ForkliftStyle.Lane * (i % ForkliftStyle.Lanes);
 
     // The forklift is painted facing right, towards the store; driving left it is mirrored.
     private static void Face(ForkLiftController? forklift, bool left)

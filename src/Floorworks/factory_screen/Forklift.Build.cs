@@ -13,7 +13,8 @@ public static class ForkliftBuilder
     public static ForkLiftsController Build(Node dock)
     {
         var tapNode = dock.CreateChild("DockTap");
-        tapNode.Rect.Fill();
+        // The yard right of the shaft, so a tap on the cabin at the foot stays the elevator's.
+        tapNode.Rect.Stretch(Vector2.Zero, Vector2.One, new(GameSceneStyle.ShaftWidth, 0), Vector2.Zero);
         tapNode.AddComponent(new Image { Color = S.TapArea });
         var button = tapNode.AddComponent(new Button { PressedOffset = 0, PressedDarken = 0 });
 
@@ -65,7 +66,7 @@ public static class ForkliftBuilder
         }
 
         var textNode = node.CreateChild("CurrentCash");
-        textNode.Rect.Stretch(new(0, 0), new(1, 0), new(0, S.LoadText.Y), new(0, S.LoadText.Y + S.LoadText.Height));
+        textNode.Rect.Stretch(new(0, 1), new(1, 1), new(0, S.LoadText.Y), new(0, S.LoadText.Y + S.LoadText.Height));
         var label = textNode.AddComponent(new Label
         {
             FontSize = S.LoadTextSize, Face = FontFace.ExtraBold, Alignment = TextAlign.Center, Color = Color.White,

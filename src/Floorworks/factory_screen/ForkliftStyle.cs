@@ -13,7 +13,14 @@ public static class ForkliftStyle
 
     // The boxes ride on the forks; the chevron and the load's number float above.
     public static readonly RectF Boxes = new(164, 52, 104, 90);
-    public static readonly RectF LoadText = new(20, -40, 220, 48);
+    // The load's number stands just over the body, measured up from the yard's bottom.
+    public static readonly RectF LoadText = new(20, -BodyHeightForText - 44, 220, 44);
+    private const float BodyHeightForText = 170;
+
+    // Lanes: each further forklift drives one lane further back (higher up the yard) and a
+    // little to the left, one number's height apart, so loads and numbers never sit on each other.
+    public static readonly Vector2 Lane = new(-26, -46);
+    public const int Lanes = 4;
     public const float LoadTextSize = 32;
 
     // The bounce while driving and the exhaust puffs.

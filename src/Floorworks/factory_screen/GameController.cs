@@ -79,7 +79,9 @@ public sealed partial class GameController : Shell.SceneController
         var item = _app.GetCurrentItemSprite();
         ItemSpriteName = item?.Name ?? FactoryScreenSprites.ItemGeneric;
         _parts.IconMainFloor.SpriteName = ItemSpriteName;
+        _parts.IconTruck.SpriteName = ItemSpriteName;
         _parts.TextMainFloor.Text = _koFactory.GetFactoryName();
+        _parts.TextTruck.Text = _koFactory.GetFactoryName();
 
         // The line the screen shows; the taps and the tutorial steps it reaches go through the application.
         _line = new ProductionLine(_app.Context, _koFactory, _koSector, S.MainFloorHeight, S.FloorHeight);
@@ -105,7 +107,7 @@ public sealed partial class GameController : Shell.SceneController
             var floor = _koFactory.floors[i];
             var controller = _floorControllers[i];
             controller.Init(_koFactory, _line.Floors[i], _factors, levelDialogController, this);
-            controller.InitSprites(FactoryLooks.EmptyFloor, FactoryScreenSprites.Ground, FactoryScreenSprites.Roof);
+            controller.InitSprites(FactoryLooks.EmptyFloor, FactoryLooks.FloorBottom, FactoryLooks.TopBricks);
             if (floor.floorState == FloorState.Disabled) controller.SetActive(false);
         }
         Subscribe(_app.newStuffEvent, CheckIfNewStuff);
@@ -212,6 +214,13 @@ public sealed partial class GameController : Shell.SceneController
             + 5 * w / Ratio(_parts.FloorTemplate) * ((_koFactory.floorOpen + 1) / 5 + 1);
         _parts.ScrollViewContent.Rect.OffsetMin = new(0, -h);
         _parts.ScrollViewContent.Rect.OffsetMax = new(0, 0);
+        // The shaft ends at the roof: its rails and pulley stand on the building, not in the sky.
+        int shownFloors = 0;
+        foreach (var floor in _floorControllers)
+            if (floor.Node.ActiveSelf) shownFloors++;
+        float roofTop = w / Ratio(_parts.BottomFloor) + w / Ratio(_parts.MainFloor) + shownFloors * w / Ratio(_parts.FloorTemplate) + w / Ratio(_parts.TopFloor);
+        var shaft = _parts.ElevatorShaft.Rect;
+        shaft.OffsetMin = new(shaft.OffsetMin.X, h - roofTop + S.ShaftAboveRoof);
     }
 
     public float ScrollHeight => -_parts.ScrollViewContent.Rect.OffsetMin.Y;

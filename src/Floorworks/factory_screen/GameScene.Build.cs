@@ -46,6 +46,16 @@ public sealed class GameSceneParts
     public required Image CanForklift { get; init; }
     public required Image IconMainFloor { get; init; }
     public required Label TextMainFloor { get; init; }
+    /// <summary>The truck in the street, with the factory's item and name on its cargo box.</summary>
+    public required Image IconTruck { get; init; }
+    public required Label TextTruck { get; init; }
+    /// <summary>The pictures of the look's pieces: roof, its smoke, main floor, street, the structure's scaffold.</summary>
+    public required Image RoofImage { get; init; }
+    public required Image SmokeImage { get; init; }
+    public required Image MainFloorImage { get; init; }
+    public required Image LintelImage { get; init; }
+    public required Image GroundImage { get; init; }
+    public required Image UnderConstructionImage { get; init; }
     public required Label WalletText { get; init; }
     public required Label SuperCashText { get; init; }
     public required Button TopButtonCash { get; init; }
@@ -68,6 +78,8 @@ public sealed class FloorParts
     public required Node LevelOpen { get; init; }
     public required Node LevelClose { get; init; }
     public required Image EmptyFloor { get; init; }
+    /// <summary>The look's band under the floor above.</summary>
+    public required Image TopBricks { get; init; }
     public required Image ShaftPiece { get; init; }
     public required Label ElevatorText { get; init; }
     public required Node ToElevatorAnimObject { get; init; }
@@ -124,32 +136,39 @@ public static class GameSceneBuilder
         Cloud(sky, new RectF(640, 260, 256, 104));
 
         var uc = Block(building, "UnderConstruction", S.UnderConstructionHeight);
-        uc.AddComponent(new Image { SpriteName = FactoryScreenSprites.Scaffold, RaycastTarget = false });
-        var sign = Place(uc.CreateChild("Sign"), S.Sign);
+        var ucImage = uc.AddComponent(new Image { SpriteName = FactoryLooks.UnderConstruction, RaycastTarget = false });
+        var sign = Place(uc.CreateChild("Sign"), S.StructureSign);
         sign.AddComponent(new Image { SpriteName = GameSprites.PanelDark });
         var ucText = Text(sign, "Text", "", S.FloorTextSize, TextAlign.Center);
         ucText.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(24, 10), new(-24, -18));
 
         var top = Block(building, "TopFloor", S.RoofHeight);
-        top.AddComponent(new Image { SpriteName = FactoryScreenSprites.Roof, RaycastTarget = false });
+        var roofImage = top.AddComponent(new Image { SpriteName = FactoryLooks.FloorTop, RaycastTarget = false });
+        var smoke = Place(top.CreateChild("Smoke"), S.Smoke);
+        var smokeImage = smoke.AddComponent(new Image { SpriteName = FactoryLooks.Smoke, RaycastTarget = false });
+        smoke.AddComponent(new Animator()).Play(Clip.Bob(10f, 2.4f));
 
         var main = Block(building, "MainFloor", S.MainFloorHeight);
-        main.AddComponent(new Image { SpriteName = FactoryScreenSprites.MainFloor, RaycastTarget = false });
+        var mainImage = main.AddComponent(new Image { SpriteName = FactoryLooks.MainFloor, RaycastTarget = false });
+        var lintel = Place(main.CreateChild("Lintel"), new RectF(0, 0, S.Width, S.LintelHeight));
+        var lintelImage = lintel.AddComponent(new Image { SpriteName = FactoryLooks.BricksFirstFloor, RaycastTarget = false });
         var bottom = Block(building, "BottomFloor", S.GroundHeight);
-        bottom.AddComponent(new Image { SpriteName = FactoryScreenSprites.Ground, RaycastTarget = false });
+        var groundImage = bottom.AddComponent(new Image { SpriteName = FactoryLooks.FloorBottom, RaycastTarget = false });
+        var (truckIcon, truckText) = Truck(bottom);
 
-        // Main floor: the elevator's foot, the store, the yard and the two level buttons.
+        // Main floor: the elevator's foot, the store, the units' band and the yard.
         var foot = Place(main.CreateChild("ElevatorFoot"), S.ElevatorFoot);
         foot.AddComponent(new Image { SpriteName = FactoryScreenSprites.Shaft, RaycastTarget = false });
         var doors = Place(foot.CreateChild("ElevatorDoors"), S.ElevatorDoors);
-        doors.AddComponent(new Image { Color = Color.Html("#3A3F47"), RaycastTarget = false });
-        doors.AddComponent(new Animator().OnBool("open_doors", Clip.Pulse(0.03f, 0.6f)));
+        FootDoorsView.Build(doors);
+        var store = Place(main.CreateChild("Store"), S.StoreRect);
+        store.AddComponent(new Image { SpriteName = FactoryScreenSprites.Store, RaycastTarget = false });
         var footBoxes = Place(main.CreateChild("ElevatorBoxes"), S.FootBoxes);
         footBoxes.AddComponent(new Image { SpriteName = GameSprites.Box, PreserveAspect = true, RaycastTarget = false });
         footBoxes.SetActive(false);
 
-        var store = Place(main.CreateChild("Store"), S.StoreRect);
-        store.AddComponent(new Image { SpriteName = FactoryScreenSprites.Store, RaycastTarget = false });
+        var signBoard = Place(main.CreateChild("Sign"), S.Sign);
+        signBoard.AddComponent(new Image { SpriteName = FactoryScreenSprites.SignBoard, RaycastTarget = false });
         var canElevator = Place(main.CreateChild("CanElevator"), S.CanElevator).AddComponent(new Image { SpriteName = FactoryLooks.Can, PreserveAspect = true, RaycastTarget = false });
         var canForklift = Place(main.CreateChild("CanForklift"), S.CanForklift).AddComponent(new Image { SpriteName = FactoryLooks.Can, PreserveAspect = true, RaycastTarget = false });
         var icon = Place(main.CreateChild("IconMainFloor"), S.MainIcon).AddComponent(new Image { SpriteName = FactoryScreenSprites.ItemGeneric, PreserveAspect = true, RaycastTarget = false });
@@ -167,7 +186,7 @@ public static class GameSceneBuilder
         // The foot's cash number lives in the shaft so it can be drawn over the elevator's cables
         // (the elevator builder moves it last); it sits where the foot shows it, above the cabin's rest.
         var cashBottom = Text(shaft, "CashBottom", "", S.BoxTextSize, TextAlign.Center, FontFace.ExtraBold);
-        cashBottom.Node.Rect.Place(new(0.5f, 1), new(0.5f, 1), new(0, -(S.MainFloorHeight - S.CashBottom.Bottom)), S.CashBottom.Size);
+        cashBottom.Node.Rect.Place(new(0.5f, 1), new(0.5f, 1), new(0, -(ElevatorStyle.CabinRestBottom + ElevatorStyle.CabinSize.Y + 8)), ElevatorStyle.CashBottom.Size);
 
         var template = root.CreateChild("FloorTemplate");
         template.AddComponent(new AspectRatioFitter { Ratio = S.Ratio(S.FloorHeight) });
@@ -255,6 +274,8 @@ public static class GameSceneBuilder
             ElevatorSupervisor = elevatorSupervisor, ElevatorSupervisorButton = elevatorSupervisorButton,
             ForkliftSupervisor = forkliftSupervisor, ForkliftSupervisorButton = forkliftSupervisorButton, Store = store, ElevatorLevelButton = elevatorLevel, ForkliftLevelButton = forkliftLevel,
             CanElevator = canElevator, CanForklift = canForklift, IconMainFloor = icon, TextMainFloor = title,
+            IconTruck = truckIcon, TextTruck = truckText, RoofImage = roofImage, SmokeImage = smokeImage, MainFloorImage = mainImage, LintelImage = lintelImage,
+            GroundImage = groundImage, UnderConstructionImage = ucImage,
             WalletText = wallet, SuperCashText = superText, TopButtonCash = topCash, TopButtonSupercash = topSuper,
             BottomBarButtons = barButtons, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
             DialogsContainer = dialogs, HelpOverlay = help, HelpHint = hint, Selection = selection, DebugObject = debug,
@@ -270,6 +291,8 @@ public static class GameSceneBuilder
         var open = root.CreateChild("LevelOpen");
         open.Rect.Fill();
         var emptyFloor = open.AddComponent(new Image { SpriteName = FactoryLooks.EmptyFloor, RaycastTarget = false });
+        var ceiling = Place(open.CreateChild("TopBricks"), new RectF(0, 0, S.Width, S.CeilingHeight))
+            .AddComponent(new Image { SpriteName = FactoryLooks.TopBricks, RaycastTarget = false });
         var rack2 = Place(open.CreateChild("Rack2"), S.Rack2);
         var rack2Image = rack2.AddComponent(new Image { SpriteName = FactoryScreenSprites.Rack, RaycastTarget = false });
         var rack1 = Place(open.CreateChild("Rack1"), S.Rack1);
@@ -295,11 +318,15 @@ public static class GameSceneBuilder
         var machine = Place(open.CreateChild("Machine"), S.Machine).AddComponent(new MachineView());
         var workers = new WorkerView[GameFactors.WorkersPerFactory];
         var workerButtons = new Button[workers.Length];
-        for (int i = 0; i < workers.Length; i++)
+        // The back row first, so the front row stands before it.
+        foreach (int i in new[] { 3, 4, 5, 0, 1, 2 })
         {
             var w = open.CreateChild("Worker" + i);
-            float x = S.ItemMask.X + S.ItemMask.Width * FloorLine.WorkerPositions[i] + S.ItemDrawSize * 0.5f;
-            Place(w, new RectF(x - S.WorkerSize.X * 0.5f, S.WorkerFeetY - S.WorkerSize.Y, S.WorkerSize.X, S.WorkerSize.Y));
+            bool back = i >= 3;
+            float x = S.ItemMask.X + S.ItemMask.Width * FloorLine.WorkerPositions[i] + S.ItemDrawSize * 0.5f + S.WorkerNudge[i];
+            var size = back ? S.WorkerSize * S.BackRowScale : S.WorkerSize;
+            float feet = back ? S.WorkerFeetY - S.BackRowRaise : S.WorkerFeetY;
+            Place(w, new RectF(x - size.X * 0.5f, feet - size.Y, size.X, size.Y));
             workers[i] = w.AddComponent(new WorkerView());
             workerButtons[i] = w.AddComponent(new Button { PressedOffset = 0 });
         }
@@ -337,7 +364,7 @@ public static class GameSceneBuilder
 
         return new FloorParts
         {
-            Root = root, LevelOpen = open, LevelClose = close, EmptyFloor = emptyFloor, ShaftPiece = shaftPiece, ElevatorText = number,
+            Root = root, LevelOpen = open, LevelClose = close, EmptyFloor = emptyFloor, TopBricks = ceiling, ShaftPiece = shaftPiece, ElevatorText = number,
             ToElevatorAnimObject = toElevator, ItemBoxCashCount = boxCash, Box = box, Items = items, Belt = belt, Machine = machine,
             Workers = workers, WorkerButtons = workerButtons, LevelButton = level, SupervisorButton = supervisor, SupervisorView = supervisorView,
             ToDark = [emptyFloor, rack1Image, rack2Image, topRackImage], Lamp1 = lamp1, Lamp3 = lamp3, Rack1 = rack1, Rack2 = rack2, TopRack = topRack,
@@ -406,28 +433,72 @@ public static class GameSceneBuilder
         n.AddComponent(new Image { SpriteName = GameSprites.ButtonGreen });
         var button = n.AddComponent(new Button());
         var label = Text(n, "Level", "", S.LevelTextSize, TextAlign.Center, FontFace.ExtraBold);
-        label.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(12, 8), new(-12, -34));
+        label.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(12, 6), new(-12, -40));
         var chevrons = new Image[LevelButtonController.MaxChevrons];
         for (int i = 0; i < chevrons.Length; i++)
         {
             var c = n.CreateChild("Chevron" + i);
-            float w = 30, x0 = r.Width * 0.5f - (chevrons.Length * w) * 0.5f;
-            c.Rect.Stretch(new(0, 1), new(0, 1), new(x0 + i * w, -44), new(x0 + i * w + w - 4, -16));
-            chevrons[i] = c.AddComponent(new Image { SpriteName = GameSprites.ArrowUp, PreserveAspect = true, RaycastTarget = false, Color = S.ChevronOff });
+            float w = 36, x0 = r.Width * 0.5f - (chevrons.Length * w) * 0.5f;
+            c.Rect.Stretch(new(0, 1), new(0, 1), new(x0 + i * w, -42), new(x0 + i * w + w - 2, -8));
+            chevrons[i] = c.AddComponent(new Image { SpriteName = FactoryScreenSprites.Chevron, PreserveAspect = true, RaycastTarget = false, Color = S.ChevronOff });
         }
         var controller = n.AddComponent(new LevelButtonController { button = button, levelText = label, chevrons = chevrons });
         return controller;
     }
 
-    /// <summary>A supervisor view shrunk into <paramref name="r"/>, with a tap on its character for the supervisor dialog.</summary>
+    /// <summary>
+    /// A supervisor view laid out unscaled in <paramref name="r"/>, so its text reads as well on a
+    /// floor as in the dialog. In a wide slot the caption, the countdown and the small icon stand
+    /// beside the character (a tap opens the supervisor dialog); in a narrow one the two texts go
+    /// over it and the buttons beside it. The round boost button takes the small icon's place
+    /// while the supervisor is ready.
+    /// </summary>
     private static (SupervisorController, Button) Supervisor(Node parent, RectF r)
     {
         var holder = Place(parent.CreateChild("SupervisorSlot"), r);
         var view = SupervisorViewBuilder.Build(holder);
-        view.Node.Rect.Scale = r.Width / SupervisorViewStyle.Size.X;
+        view.Node.Rect.Fill();
+        var buttons = view.boostButtonController;
+        bool wide = r.Width >= 2 * r.Height;
+        float textsHeight = S.SupervisorCaptionHeight + S.SupervisorTimerHeight;
+        float charHeight = wide ? r.Height : r.Height - textsHeight;
+        float charWidth = charHeight * S.SupervisorCharacterShare;
         var character = view.characterController.Node;
+        character.Rect.Stretch(new(0, 1), new(0, 1), new(0, -charHeight), new(charWidth, 0));
+        // The buttons' column: beside the character in a wide slot; the whole slot in a narrow
+        // one, its texts over the character and its buttons beside it.
+        float columnLeft = wide ? charWidth + 8 : 0, buttonLeft = wide ? 0 : charWidth + 8;
+        buttons.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new(columnLeft, 0), Vector2.Zero);
+        float side = Math.Min(charHeight, S.SupervisorButton);
+        buttons.button.Rect.Stretch(new(0, 1), new(0, 1), new(buttonLeft, -side), new(buttonLeft + side, 0));
+        float small = Math.Min(charHeight, S.SupervisorSmallIcon);
+        buttons.buttonSmall.Rect.Stretch(new(0, 1), new(0, 1), new(buttonLeft, -small), new(buttonLeft + small, 0));
+        var caption = buttons.timerLabel!;
+        var timer = buttons.timerText;
+        caption.Node.Rect.Stretch(Vector2.Zero, new(1, 0), Vector2.Zero, new(0, S.SupervisorCaptionHeight));
+        timer.Node.Rect.Stretch(Vector2.Zero, new(1, 0), new(0, S.SupervisorCaptionHeight), new(0, textsHeight));
+        foreach (var label in new[] { caption, timer })
+        {
+            label.Alignment = TextAlign.Left;
+            label.FontSize = label == timer ? S.SupervisorTimerSize : S.SupervisorCaptionSize;
+            label.AutoShrink = true;
+            label.MinSize = 28;
+        }
         var tap = character.GetComponent<Button>() ?? character.AddComponent(new Button { PressedOffset = 0 });
         return (view, tap);
+    }
+
+    /// <summary>The truck parked in the street: the factory's item and name on its cargo box.</summary>
+    private static (Image, Label) Truck(Node street)
+    {
+        var truck = Place(street.CreateChild("Truck"), S.Truck);
+        truck.AddComponent(new Image { SpriteName = FactoryScreenSprites.Truck, RaycastTarget = false });
+        var icon = Place(truck.CreateChild("IconTruck"), S.TruckIcon)
+            .AddComponent(new Image { SpriteName = FactoryScreenSprites.ItemGeneric, PreserveAspect = true, RaycastTarget = false });
+        var text = Text(truck, "TextTruck", "", S.TruckTextSize, TextAlign.Center, FontFace.ExtraBold);
+        Place(text.Node, S.TruckText);
+        text.Wrap = false;
+        return (icon, text);
     }
 
     private static (Button, Label) PriceButton(Node parent, string name, RectF r, string look)

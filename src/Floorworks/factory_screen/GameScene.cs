@@ -13,7 +13,12 @@ public static class GameScene
         var parts = GameSceneBuilder.Build(root);
         // The look goes first, so its sprites are registered before the screen starts; the floors'
         // walls and the cans show them by name.
-        root.AddComponent(new LoadGameAssetsController { sector = app.GetCurrentSector() });
+        root.AddComponent(new LoadGameAssetsController
+        {
+            sector = app.GetCurrentSector(),
+            mainFloor = parts.MainFloorImage, brickFirstFloor = parts.LintelImage, floorBottom = parts.GroundImage, floorTop = parts.RoofImage,
+            smoke = parts.SmokeImage, underConstruction = parts.UnderConstructionImage,
+        });
         return root.AddComponent(new GameController(parts, app, runtime.Services.Find<FactoryScreenHooks>()));
     }
 }

@@ -38,7 +38,7 @@ public sealed class LevelButtonController : Component
         if (count == _chevrons) return;
         _chevrons = count;
         for (int i = 0; i < chevrons.Length; i++)
-            chevrons[i].Color = i < count ? Engine.Color.White : GameSceneStyle.ChevronOff;
+            chevrons[i].Color = i < count ? GameSceneStyle.ChevronOn : GameSceneStyle.ChevronOff;
     }
 
     /// <summary>The words are re-read after a change of language.</summary>
