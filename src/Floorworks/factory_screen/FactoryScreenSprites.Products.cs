@@ -102,7 +102,7 @@ public static partial class FactoryScreenSprites
 
     private static void PaintChevron(Painter p)
     {
-        var arrow = Shape.Polygon([V(20, 3), V(37, 20), V(28, 20), V(28, 33), V(12, 33), V(12, 20), V(3, 20)]);
+        var arrow = Shape.Polygon([V(20, 5), V(35, 20), V(27, 20), V(27, 31), V(13, 31), V(13, 20), V(5, 20)]);
         p.Fill(arrow.Offset(2.5f), ArtPalette.Ink);
         p.Fill(arrow, Color.White);
     }
@@ -233,10 +233,10 @@ public static partial class FactoryScreenSprites
         for (int i = 0; i < 3; i++)
         {
             float a = (-90 + i * 120) * MathF.PI / 180;
-            var tip = V(32 + MathF.Cos(a) * 24, 24 + MathF.Sin(a) * 24);
-            Outlined(p, Shape.Capsule(V(32, 24), tip, 4), Color.Html("#EEF1F4"), 3);
+            var tip = V(32 + MathF.Cos(a) * 18, 26 + MathF.Sin(a) * 18);
+            Outlined(p, Shape.Capsule(V(32, 26), tip, 4), Color.Html("#EEF1F4"), 3);
         }
-        p.Fill(Shape.Circle(32, 24, 5), ArtPalette.Secondary);
+        p.Fill(Shape.Circle(32, 26, 5), ArtPalette.Secondary);
     }
 
     private static void PaintBricks(Painter p)
@@ -256,7 +256,7 @@ public static partial class FactoryScreenSprites
         p.Fill(Shape.Rect(new RectF(16, 30, 32, 14)), blue);
         p.Fill(Shape.RoundedRect(12, 16, 40, 8, 4), blue.Darken(0.1f));
         p.Fill(Shape.Capsule(V(24, 20), V(24, 30), 3).Union(Shape.Capsule(V(38, 20), V(38, 26), 3)), blue.Darken(0.1f));
-        p.Stroke(Shape.Arc(V(32, 16), 14, 2, 180, 180), 2, ArtPalette.Ink, StrokeAlign.Center);
+        p.Stroke(Shape.Arc(V(32, 18), 12, 2, 180, 180), 2, ArtPalette.Ink, StrokeAlign.Center);
     }
 
     private static void PaintEngine(Painter p)
@@ -302,7 +302,7 @@ public static partial class FactoryScreenSprites
     private static void PaintLaser(Painter p)
     {
         Footing(p, 28, 20);
-        p.Fill(Shape.Line(V(44, 26), V(62, 12), 3), Color.Html("#FF4D6D").WithAlpha(220));
+        p.Fill(Shape.Line(V(44, 26), V(58, 15), 3), Color.Html("#FF4D6D").WithAlpha(220));
         Outlined(p, Shape.Capsule(V(10, 44), V(44, 26), 7), Color.Html("#5C6B7A"));
         p.Fill(Shape.Circle(44, 26, 4), Color.Html("#FF4D6D"));
     }
@@ -362,9 +362,9 @@ public static partial class FactoryScreenSprites
     {
         var red = Color.Html("#E0533D");
         Footing(p, 32, 16);
-        p.Fill(Shape.Line(V(32, 2), V(32, 12), 2.5f), ArtPalette.Ink);
+        p.Fill(Shape.Line(V(32, 5), V(32, 12), 2.5f), ArtPalette.Ink);
         Outlined(p, Shape.Ellipse(V(32, 32), 22, 18), red);
         p.Fill(Shape.RoundedRect(22, 10, 20, 6, 2).Union(Shape.RoundedRect(22, 48, 20, 6, 2)), ArtPalette.CashGold);
-        p.Fill(Shape.Line(V(32, 54), V(32, 62), 3), ArtPalette.CashGold);
+        p.Fill(Shape.Line(V(32, 54), V(32, 59), 3), ArtPalette.CashGold);
     }
 }

@@ -31,7 +31,7 @@ public static partial class FactoryScreenSprites
     public const string WorkerWomanLight = "fs_worker_woman_light", WorkerWomanDark = "fs_worker_woman_dark";
 
     /// <summary>Pieces that tile edge to edge with their neighbours in the building.</summary>
-    public static readonly IReadOnlyList<string> Tiles = [ClosedFloor, Shaft];
+    public static readonly IReadOnlyList<string> Tiles = [ClosedFloor, Shaft, DoorFrame];
 
     private static readonly Color ShadowSoft = new(0, 0, 0, 60);
     private static readonly Color Steel = Color.Html("#4B5563");

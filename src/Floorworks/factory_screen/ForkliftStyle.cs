@@ -18,8 +18,8 @@ public static class ForkliftStyle
     private const float BodyHeightForText = 170;
 
     // Lanes: each further forklift drives one lane further back (higher up the yard) and a
-    // little to the left, one number's height apart, so loads and numbers never sit on each other.
-    public static readonly Vector2 Lane = new(-26, -46);
+    // little to the right, one number's height apart, so loads and numbers never sit on each other.
+    public static readonly Vector2 Lane = new(34, -46);
     public const int Lanes = 4;
     public const float LoadTextSize = 32;
 

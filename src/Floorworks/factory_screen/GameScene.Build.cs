@@ -174,6 +174,7 @@ public static class GameSceneBuilder
         var icon = Place(main.CreateChild("IconMainFloor"), S.MainIcon).AddComponent(new Image { SpriteName = FactoryScreenSprites.ItemGeneric, PreserveAspect = true, RaycastTarget = false });
         var title = Text(main, "TextMainFloor", "", S.TitleTextSize, TextAlign.Center, FontFace.ExtraBold);
         Place(title.Node, S.MainTitle);
+        title.Wrap = false;
         var elevatorLevel = LevelButton(main, "ElevatorLevelButton", S.ElevatorLevelButton);
         var forkliftLevel = LevelButton(main, "ForkliftLevelButton", S.ForkliftLevelButton);
         var (elevatorSupervisor, elevatorSupervisorButton) = Supervisor(main, S.ElevatorSupervisor);
@@ -462,7 +463,8 @@ public static class GameSceneBuilder
         bool wide = r.Width >= 2 * r.Height;
         float textsHeight = S.SupervisorCaptionHeight + S.SupervisorTimerHeight;
         float charHeight = wide ? r.Height : r.Height - textsHeight;
-        float charWidth = charHeight * S.SupervisorCharacterShare;
+        // The character is drawn by its aspect; its tap area is never narrower than a finger's.
+        float charWidth = Math.Max(charHeight * S.SupervisorCharacterShare, S.MinTap);
         var character = view.characterController.Node;
         character.Rect.Stretch(new(0, 1), new(0, 1), new(0, -charHeight), new(charWidth, 0));
         // The buttons' column: beside the character in a wide slot; the whole slot in a narrow

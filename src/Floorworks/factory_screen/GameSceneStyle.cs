@@ -41,7 +41,7 @@ public static class GameSceneStyle
     public const float ItemDrawSize = 60;
     public static readonly RectF Belt = new(300, 164, 720, 44);
     public static readonly RectF Machine = new(932, 108, 136, 172);
-    public static readonly Vector2 WorkerSize = new(104, 156);
+    public static readonly Vector2 WorkerSize = new(112, 168);
     public const float WorkerFeetY = 214;
     public static readonly RectF LevelButton = new(884, 4, 184, 100);
     public static readonly RectF Supervisor = new(226, 4, 250, 186);
@@ -58,6 +58,7 @@ public static class GameSceneStyle
     // height as its width, the buttons and texts stand beside it.
     public const float SupervisorCharacterShare = 0.72f;
     public const float SupervisorButton = 110, SupervisorSmallIcon = 64;
+    public const float MinTap = 96;
     public const float SupervisorCaptionHeight = 40, SupervisorTimerHeight = 46;
     public const float SupervisorCaptionSize = 30, SupervisorTimerSize = 34;
     public const float FloorTextSize = 40, ButtonTextSize = 40, BoxTextSize = 34, LevelTextSize = 36;
@@ -105,9 +106,9 @@ public static class GameSceneStyle
     public static readonly Color ChevronOn = ArtPalette.CashGold;
     public const float NewFloorBrightness = 0.84f;
     // Stations 3 to 5 (the later workers) stand one row back, raised and a little smaller, and
-    // the two that would touch step apart, so six workers read as six.
+    // the two that would touch step right, clear of the supervisor, so six workers read as six.
     public const float BackRowRaise = 30, BackRowScale = 0.86f;
-    public static readonly float[] WorkerNudge = [0, 0, 0, -16, 16, 0];
+    public static readonly float[] WorkerNudge = [0, 0, 0, 24, 48, 0];
     public static readonly Color CashText = Color.White;
     public static readonly Color NotAffordable = Color.Html("#FFB3A7");
 }
