@@ -43,7 +43,7 @@ public static class GameSceneStyle
     public static readonly RectF Machine = new(932, 108, 136, 172);
     public static readonly Vector2 WorkerSize = new(112, 168);
     public const float WorkerFeetY = 214;
-    public static readonly RectF LevelButton = new(884, 4, 184, 100);
+    public static readonly RectF LevelButton = new(918, 4, 150, 100);
     public static readonly RectF Supervisor = new(226, 4, 250, 186);
     public static readonly RectF Lamp1 = new(560, 0, 60, 90), Lamp3 = new(760, 0, 60, 90);
     public static readonly RectF Rack1 = new(610, 40, 130, 150), Rack2 = new(380, 40, 130, 150);
@@ -106,9 +106,10 @@ public static class GameSceneStyle
     public static readonly Color ChevronOn = ArtPalette.CashGold;
     public const float NewFloorBrightness = 0.84f;
     // Stations 3 to 5 (the later workers) stand one row back, raised and a little smaller, and
-    // the two that would touch step right, clear of the supervisor, so six workers read as six.
+    // the ones that would touch step aside, clear of the supervisor and the level button, so six
+    // workers read as six.
     public const float BackRowRaise = 30, BackRowScale = 0.86f;
-    public static readonly float[] WorkerNudge = [0, 0, 0, 24, 48, 0];
+    public static readonly float[] WorkerNudge = [0, 0, -12, 24, 48, 0];
     public static readonly Color CashText = Color.White;
     public static readonly Color NotAffordable = Color.Html("#FFB3A7");
 }

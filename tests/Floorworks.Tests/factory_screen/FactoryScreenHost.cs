@@ -24,13 +24,13 @@ internal sealed class FactoryScreenHost : IDisposable
 {
     private readonly TempDataDir _dir = new();
 
-    public FactoryScreenHost(Func<TestHost, GameContext>? context = null)
+    public FactoryScreenHost(Func<TestHost, GameContext>? context = null, ITextAssets? translations = null)
     {
         AppController.ResetStatics();
         Host = new TestHost();
         Context = context?.Invoke(Host) ?? SimContent.NewGame(SimContent.DefaultDirectory(), Host.Clock, new GameRandom(7));
         var assets = new ContentTextAssets();
-        Services = LocalServices.Create(Host.Runtime, _dir.Path, new MemoryPreferences(), new GameContent(assets), new Localization(assets));
+        Services = LocalServices.Create(Host.Runtime, _dir.Path, new MemoryPreferences(), new GameContent(assets), new Localization(translations ?? assets));
         Extensions.Localization = Services.Localization;
         App = ShellScenes.CreateApplication(Host.Runtime, Services, Context);
         Host.Load(SceneNames.GameScene, rt => ShellScenes.BuildGame(rt, Services, GameScene.Compose));
