@@ -63,11 +63,13 @@ public class FactoryLayoutTests
 
         var parts = screen.Screen.Parts;
         var blocks = new List<Node> { parts.MainFloor, parts.BottomFloor };
-        for (int i = 0; i < OpenFloors; i++) blocks.Add(screen.Screen.Floors[i].Node);
+        // The open floors and the one offered next, with its price buttons.
+        for (int i = 0; i <= OpenFloors; i++) blocks.Add(screen.Screen.Floors[i].Node);
         var things = new List<Thing>();
         foreach (var block in blocks) Collect(block, things);
         Assert.Contains(things, t => t.Label == parts.TextTruck);
         Assert.Contains(things, t => t.Node == parts.ForkliftLevelButton.Node);
+        Assert.Contains(things, t => t.Node == screen.Screen.Floors[OpenFloors].parts.FloorCloseCashButton.Node);
 
         var faults = new List<string>();
         foreach (var t in things)
