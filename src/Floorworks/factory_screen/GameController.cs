@@ -211,7 +211,7 @@ public sealed partial class GameController : Shell.SceneController
         float w = S.Width;
         float h = w / Ratio(_parts.SkyFloor) + w / Ratio(_parts.UnderConstruction) + w / Ratio(_parts.BottomFloor)
             + w / Ratio(_parts.TopFloor) + w / Ratio(_parts.MainFloor)
-            + 5 * w / Ratio(_parts.FloorTemplate) * ((_koFactory.floorOpen + 1) / 5 + 1);
+            + 5 * w / Ratio(_parts.FloorTemplate) * FloorGroups(_koFactory.floorOpen, _koFactory.floors.Count);
         _parts.ScrollViewContent.Rect.OffsetMin = new(0, -h);
         _parts.ScrollViewContent.Rect.OffsetMax = new(0, 0);
         // The shaft ends at the roof: its rails and pulley stand on the building, not in the sky.
@@ -224,6 +224,13 @@ public sealed partial class GameController : Shell.SceneController
     }
 
     public float ScrollHeight => -_parts.ScrollViewContent.Rect.OffsetMin.Y;
+
+    /// <summary>
+    /// Groups of five floors the building has room for: the open ones and the next group, but
+    /// never more than the factory has, so a factory with every floor open ends at its roof
+    /// rather than under a screen of empty sky.
+    /// </summary>
+    public static int FloorGroups(int floorOpen, int floors) => Math.Min((floorOpen + 1) / 5 + 1, Math.Max(1, (floors + 4) / 5));
 
     private static float Ratio(Node n) => n.GetRequiredComponent<AspectRatioFitter>().Ratio;
 

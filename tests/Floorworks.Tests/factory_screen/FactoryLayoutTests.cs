@@ -99,10 +99,28 @@ public class FactoryLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(30)]
+    public void The_building_ends_at_its_roof(int openFloors)
+    {
+        using var screen = new FactoryScreenHost(host => BuiltUp(host, 0, openFloors), LongestTexts());
+        screen.Host.Step();
+        var parts = screen.Screen.Parts;
+        // Every floor open: the roof, the block above it and the sky, no group of missing floors.
+        float blocks = GameSceneStyle.SkyHeight + GameSceneStyle.UnderConstructionHeight + GameSceneStyle.RoofHeight
+            + GameSceneStyle.MainFloorHeight + GameSceneStyle.GroundHeight;
+        Assert.Equal(blocks + 5 * GameSceneStyle.FloorHeight * Math.Min(6, openFloors / 5 + 1), screen.Screen.ScrollHeight, 0.5f);
+        // The shaft's rails and pulley stop in the roof's machine house.
+        var roof = parts.TopFloor.Rect.WorldRect;
+        Assert.Equal(roof.Y + GameSceneStyle.ShaftAboveRoof, parts.ElevatorShaft.Rect.WorldRect.Y, 0.5f);
+        Assert.True(roof.Bottom <= screen.Screen.Floors[Math.Min(openFloors, 29)].Node.Rect.WorldRect.Y + 0.5f);
+    }
+
     private const int OpenFloors = 4;
 
     /// <summary>A first factory with four floors at a late level (six workers), the elevator high, the dock at its level, a supervisor on every unit.</summary>
-    private static GameContext BuiltUp(Floorworks.Testing.TestHost host, int dockLevel)
+    private static GameContext BuiltUp(Floorworks.Testing.TestHost host, int dockLevel, int openFloors = OpenFloors)
     {
         var context = Floorworks.Sim.SimContent.NewGame(Floorworks.Sim.SimContent.DefaultDirectory(), host.Clock, new GameRandom(7));
         var game = context.Game;
@@ -110,15 +128,17 @@ public class FactoryLayoutTests
         var tuning = context.GetFactoryFactors(game.GetCurrentSectorById());
         game.tutorialStep = KoGame.TutorialStep.Finish;
         factory.tutorialStep = KoFactory.TutorialStep.Step5Finish;
-        factory.floorOpen = OpenFloors - 1;
+        factory.floorOpen = openFloors - 1;
+        for (int s = 0; s < factory.structures.Length; s++)
+            if ((s + 1) * GameFactors.Structure.Every < openFloors) factory.structures[s].structureState = StructureState.Step3Finished;
         var random = new GameRandom(3);
-        for (int i = 0; i < OpenFloors; i++)
+        for (int i = 0; i < openFloors; i++)
         {
             factory.floors[i].floorState = FloorState.Open;
             Level(factory.floors[i], 650, tuning);
             factory.floorSupervisors.Add(Supervise(factory.floors[i], KoSupervisorAction.SupervisorType.Floor, random));
         }
-        factory.floors[OpenFloors].floorState = FloorState.CloseWithButtons;
+        if (openFloors < factory.floors.Count) factory.floors[openFloors].floorState = FloorState.CloseWithButtons;
         Level(factory.koElevator, 2400, tuning);
         Level(factory.koForklift, dockLevel, tuning);
         factory.elevatorSupervisors.Add(Supervise(factory.koElevator, KoSupervisorAction.SupervisorType.Elevator, random));
