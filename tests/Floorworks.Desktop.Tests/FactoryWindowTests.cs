@@ -24,17 +24,19 @@ public sealed class FactoryWindowTests(XvfbDisplay x) : IDisposable
         return PngImage.Read(shot);
     }
 
-    public static TheoryData<string, int, int, int> Factories => new()
+    public static TheoryData<string, int, int, int, FactorySaves.Where> Factories => new()
     {
-        { "several-floors", 4, 20, 30 },
-        { "all-thirty", 30, 400, 1200 },
+        { "several-floors", 4, 20, 30, FactorySaves.Where.FirstFactory },
+        { "all-thirty", 30, 400, 1200, FactorySaves.Where.FirstFactory },
+        { "warehouse", 8, 120, 200, FactorySaves.Where.Warehouse },
+        { "event", 8, 120, 200, FactorySaves.Where.Event },
     };
 
     [Theory]
     [MemberData(nameof(Factories))]
-    public void A_saved_factory_opens_on_its_building(string name, int floors, int floorLevel, int carrierLevel)
+    public void A_saved_factory_opens_on_its_building(string name, int floors, int floorLevel, int carrierLevel, FactorySaves.Where where)
     {
-        var png = Run(FactorySaves.Build(floors, floorLevel, carrierLevel, boosting: true, TimeProvider.System), name);
+        var png = Run(FactorySaves.Build(floors, floorLevel, carrierLevel, boosting: true, TimeProvider.System, where: where), name);
         Assert.Equal((540, 960), (png.Width, png.Height));
 
         // The bars at the top and bottom are the dark blue panel, the building between them is
@@ -45,5 +47,28 @@ public sealed class FactoryWindowTests(XvfbDisplay x) : IDisposable
         Assert.True(colours.Count > 400, $"only {colours.Count} colours in the building");
         var (r, g, b) = png.At(270, 920);
         Assert.True(b > r && b > 80, $"the bottom bar should be the blue panel, found ({r}, {g}, {b})");
+
+        // The main floor's wall, under its windows, is the look's own: warm brick, cool steel or the event's plum.
+        var (wr, wg, wb) = Average(png, 270, 624, 60, 10);
+        bool looksRight = where switch
+        {
+            FactorySaves.Where.Warehouse => wb > wr && wb > wg,
+            FactorySaves.Where.Event => wb > wg + 40 && wr > wg + 30,
+            _ => wr > wg + 60 && wr > wb + 60,
+        };
+        Assert.True(looksRight, $"the main floor's wall of the {where} look is ({wr}, {wg}, {wb})");
+    }
+
+    private static (int R, int G, int B) Average(PngImage png, int x0, int y0, int w, int h)
+    {
+        long r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                var (pr, pg, pb) = png.At(x, y);
+                r += pr; g += pg; b += pb;
+            }
+        int n = w * h;
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 }
