@@ -73,6 +73,7 @@ public static class FactoryLooks
         Add(Can, 60, 80, PaintCan);
         Add(Smoke, 160, 160, p => PaintSmoke(p, pal));
         Add(UnderConstruction, 1080, 300, p => PaintUnderConstruction(p, pal));
+        Add(FactoryScreen.FactoryScreenSprites.ClosedFloor, 1080, FactoryScreen.GameSceneStyle.FloorHeight, p => PaintClosedFloor(p, pal));
         return b;
     }
 
@@ -241,6 +242,25 @@ public static class FactoryLooks
         var puff = Shape.Circle(60, 96, 40).Union(Shape.Circle(100, 78, 44)).Union(Shape.Circle(112, 112, 32)).Union(Shape.Circle(74, 120, 30));
         p.Fill(puff, Fill.Vertical(new RectF(20, 34, 132, 118), pal.Smoke, pal.Smoke.Darken(0.12f)));
         p.Stroke(puff, 4, pal.Smoke.Darken(0.25f).WithAlpha(160), StrokeAlign.Inside);
+    }
+
+    // A floor not open yet: the look's wall in shadow, the plank floor, boards nailed across.
+    private static void PaintClosedFloor(Painter p, FactoryLookPalette pal)
+    {
+        const float w = 1080, h = FactoryScreen.GameSceneStyle.FloorHeight;
+        var dark = pal.WallDark.Darken(0.3f);
+        p.Fill(Shape.Rect(new RectF(0, 0, w, h)), dark.Darken(0.25f));
+        int row = 0;
+        for (float y = 6; y < h - 30; y += 30, row++)
+            for (float x = row % 2 == 0 ? -42 : 0; x < w; x += 84)
+                p.Fill(Shape.RoundedRect(x + 2.5f, y + 2.5f, 79, 25, 4), (row + (int)(x / 84)) % 3 == 0 ? dark.Lerp(Color.White, 0.06f) : dark);
+        p.Fill(Shape.Rect(new RectF(0, h - 30, w, 30)), Fill.Vertical(new RectF(0, h - 30, w, 30), pal.Floor.Darken(0.2f), pal.Floor.Darken(0.45f)));
+        var wood = pal.Trim.Darken(0.25f);
+        p.Save();
+        p.Rotate(-4, V(w / 2, h / 2));
+        p.DrawStyled(Shape.RoundedRect(120, 90, 840, 34, 6), wood, ShapeStyle.Flat with { OutlineColor = wood.Darken(0.4f), OutlineWidth = 4 });
+        p.DrawStyled(Shape.RoundedRect(120, 170, 840, 34, 6), wood, ShapeStyle.Flat with { OutlineColor = wood.Darken(0.4f), OutlineWidth = 4 });
+        p.Restore();
     }
 
     private static void PaintUnderConstruction(Painter p, FactoryLookPalette pal)

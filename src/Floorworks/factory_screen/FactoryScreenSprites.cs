@@ -6,7 +6,7 @@ namespace Floorworks.FactoryScreen;
 
 /// <summary>
 /// The pieces of the building that only the factory screen draws in every look: the store,
-/// a closed floor, the shaft, the
+/// the shaft, the
 /// machines, the floor's box, the items on the belt and the little effects. Warm brick and wood,
 /// like the rest of the ordinary factory; the shaft and the cans are light so a sector's colour
 /// can tint them.
@@ -32,6 +32,7 @@ public static partial class FactoryScreenSprites
 
     /// <summary>Pieces that tile edge to edge with their neighbours in the building.</summary>
     public static readonly IReadOnlyList<string> Tiles = [ClosedFloor, Shaft, DoorFrame];
+    // The closed floor is painted by each look (see FactoryLooks), in its own wall colour.
 
     private static readonly Color ShadowSoft = new(0, 0, 0, 60);
     private static readonly Color Steel = Color.Html("#4B5563");
@@ -40,7 +41,6 @@ public static partial class FactoryScreenSprites
     {
         string atlas = GameSprites.FactoryAtlas;
         b.Add(Store, 300, 330, PaintStore, atlas);
-        b.Add(ClosedFloor, 1080, 300, PaintClosedFloor, atlas);
         b.Add(Shaft, 220, 300, PaintShaft, atlas);
         b.Add(Machine, 150, 190, PaintMachine, atlas);
         b.Add(FloorBox, 150, 96, PaintFloorBox, atlas);
@@ -86,25 +86,6 @@ public static partial class FactoryScreenSprites
         var door = new RectF(40, 130, 220, 192);
         Flat(p, Shape.Rect(door), Fill.Vertical(door, Color.Html("#9AA5B1"), Color.Html("#6C7A89")), Color.Html("#46515E"), 5);
         for (float y = door.Y + 18; y < door.Bottom; y += 18) p.Fill(Shape.Rect(new RectF(door.X + 4, y, door.Width - 8, 3)), Color.Html("#56616E"));
-    }
-
-    private static void PaintClosedFloor(Painter p)
-    {
-        const float w = 1080, h = 300;
-        var dark = Color.Html("#5B3A2E");
-        p.Fill(Shape.Rect(new RectF(0, 0, w, h)), dark.Darken(0.25f));
-        int row = 0;
-        for (float y = 6; y < h - 30; y += 30, row++)
-            for (float x = row % 2 == 0 ? -42 : 0; x < w; x += 84)
-                p.Fill(Shape.RoundedRect(x + 2.5f, y + 2.5f, 79, 25, 4), (row + (int)(x / 84)) % 3 == 0 ? dark.Lerp(Color.White, 0.06f) : dark);
-        p.Fill(Shape.Rect(new RectF(0, h - 30, w, 30)), Fill.Vertical(new RectF(0, h - 30, w, 30), ArtPalette.Floor.Darken(0.2f), ArtPalette.Floor.Darken(0.45f)));
-        // Boards nailed across.
-        var wood = ArtPalette.Wood.Darken(0.2f);
-        p.Save();
-        p.Rotate(-4, V(w / 2, h / 2));
-        Flat(p, Shape.RoundedRect(120, 90, 840, 34, 6), wood, wood.Darken(0.4f), 4);
-        Flat(p, Shape.RoundedRect(120, 170, 840, 34, 6), wood, wood.Darken(0.4f), 4);
-        p.Restore();
     }
 
     private static void PaintShaft(Painter p)
