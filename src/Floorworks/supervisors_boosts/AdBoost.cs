@@ -108,7 +108,7 @@ public sealed class AdBoostDialogController : Component, IAdBoostDialog
         _gameController = gameController;
         popupObject.SetActive(false);
         progressText.Text = "";
-        notReadyButtonLabel.Text = CommonStatic.GetCoinTypeImageText(CashResearchAndMoreType.Play) + " " + TextKeys.AdBoostNotReady.Localized();
+        notReadyButtonLabel.Text = CommonStatic.GetCoinTypeImageText(CashResearchAndMoreType.Play) + " " + TextKeys.BoostAdBoostNotReady.Localized();
         factoryNameLabel.Text = _koFactory.GetFactoryName() + " x2";
         StartTimer();
         AdIsReadyAction();
@@ -124,7 +124,7 @@ public sealed class AdBoostDialogController : Component, IAdBoostDialog
             return;
         }
         // Only an advertisement that is ready is asked for; otherwise the player is told and nothing waits unseen.
-        if (!_request.Ask()) Leave(TextKeys.AdBoostNotReady);
+        if (!_request.Ask()) Leave(TextKeys.BoostAdBoostNotReady);
     }
 
     private void Leave(string messageKey)

@@ -72,7 +72,7 @@ public sealed class SupervisorDialogController : Component, ISupervisorDialog
                 titleLabel.Text = TextKeys.SupForkliftTitle.Localized();
                 break;
             default:
-                titleLabel.Text = TextKeys.FloorWord.Localized() + " " + string.Format(CultureInfo.InvariantCulture, "{0} ({1})",
+                titleLabel.Text = TextKeys.LevelFloor.Localized() + " " + string.Format(CultureInfo.InvariantCulture, "{0} ({1})",
                     _koFloor.floorNumber + 1, TextKeys.SupervisorsTitle.Localized());
                 break;
         }
@@ -182,7 +182,7 @@ public sealed class SupervisorDialogController : Component, ISupervisorDialog
             if (!isSelected) director.isSetTo = null;
             else if (director.type is UnitType.Elevator or UnitType.Forklift) director.isSetTo = _koFactory.GetFactoryName();
             else if (director.type == UnitType.Floor)
-                director.isSetTo = string.Format(CultureInfo.InvariantCulture, "{0} {1}: {2}", _koFactory.GetFactoryName(), TextKeys.FloorWord.Localized(), _koFloor.floorNumber + 1);
+                director.isSetTo = string.Format(CultureInfo.InvariantCulture, "{0} {1}: {2}", _koFactory.GetFactoryName(), TextKeys.LevelFloor.Localized(), _koFloor.floorNumber + 1);
         }
         record.isSelected = isSelected;
         if (!isSelected && record.supervisorState == KoSupervisor.SupervisorState.Boosting) record.StopBoosting(_context.Clock);

@@ -5,7 +5,6 @@ public static partial class TextKeys
 {
     public const string SupElevatorTitle = "game/supervisor/elevatorSupervisor";
     public const string SupForkliftTitle = "game/supervisor/forkliftSupervisor";
-    public const string FloorWord = "game/floorPopUp/floor";
     public static string SupervisorPrefix => "game/supervisor/";
     public const string SupFireQuestion = "game/supervisor/fireSupervisor";
     public const string SupHire = "game/supervisor/hire";
@@ -18,7 +17,6 @@ public static partial class TextKeys
         ["junior", "senior", "leader", "director", "belt", "workersSpeed", "upgradePrice", "speed", "machineSpeed", "loadingSpeed", "loadSize"];
 
     public const string BoostBoost = "boost/boost";
-    public const string AdBoostNotReady = "boost/ad_boost_not_ready";
     public const string AdBoostMax = "boost/ad_boost_max";
     public const string AdBoost4h = "boost/ad_boost_4h";
     public const string AdBoostTitle = "boost/ad_title";
@@ -42,12 +40,14 @@ public static partial class TextKeys
     {
         string[] fixedKeys =
         [
-            SupElevatorTitle, SupForkliftTitle, FloorWord, SupFireQuestion, SupHire, SupHireTip, SupSelect, SupFire, SupWorking,
-            BoostBoost, AdBoostNotReady, AdBoostMax, AdBoost4h, AdBoostTitle, AdBoostDes, NoBoost, BoostUse, BoostLeft,
+            SupElevatorTitle, SupForkliftTitle, SupFireQuestion, SupHire, SupHireTip, SupSelect, SupFire, SupWorking,
+            BoostBoost, AdBoostMax, AdBoost4h, AdBoostTitle, AdBoostDes, NoBoost, BoostUse, BoostLeft,
             BoostActive, BoostOwned, BoostNoneOwned, BoostMore,
             SettingsTitle, SettingsSound, SettingsMusic, SettingsLanguage, SettingsOn, SettingsOff,
         ];
         foreach (var key in fixedKeys) yield return key;
-        foreach (var word in SupervisorWords) yield return SupervisorPrefix + word;
+        // Two action words are the level-up dialog's keys as well, and listed there.
+        foreach (var word in SupervisorWords)
+            if (SupervisorPrefix + word is not (SupervisorSpeed or SupervisorLoadingSpeed)) yield return SupervisorPrefix + word;
     }
 }

@@ -108,7 +108,7 @@ public class SupervisorDialogTests
         var row = Assert.Single(dialog.Rows);
         Assert.False(row.fireButton.Node.ActiveSelf);
         dialog.Select(director.koSupervisor);
-        Assert.Equal($"{f.Factory.GetFactoryName()} {TextKeys.FloorWord.Localized()}: 1", director.isSetTo);
+        Assert.Equal($"{f.Factory.GetFactoryName()} {TextKeys.LevelFloor.Localized()}: 1", director.isSetTo);
         // At work here, so no list shows it, not even the next floor's.
         Assert.Empty(dialog.Rows);
         f.Factory.floors[1].floorState = FloorState.Open;
@@ -291,7 +291,7 @@ public class AdBoostTests
         f.App.Host.Wait(2);
         f.Screen.AdBoostButtonClicked();
         Assert.False(DialogOpen(f));
-        Assert.True(f.App.Host.ShowsText(TextKeys.AdBoostNotReady.Localized()));
+        Assert.True(f.App.Host.ShowsText(TextKeys.BoostAdBoostNotReady.Localized()));
         AdsRewarded.RewardUser.Invoke(true, AdsRewarded.FactoryAdBoostID);
         Assert.Null(f.Factory.adBoostKoTimeLeft);
     }
