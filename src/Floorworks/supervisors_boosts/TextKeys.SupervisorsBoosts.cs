@@ -21,7 +21,6 @@ public static partial class TextKeys
     public const string AdBoost4h = "boost/ad_boost_4h";
     public const string AdBoostTitle = "boost/ad_title";
     public const string AdBoostDes = "boost/ad_des";
-    public const string NoBoost = "boost/no_boost";
     public const string BoostUse = "boost/use";
     public const string BoostLeft = "boost/left";
     public const string BoostActive = "boost/active";
@@ -41,7 +40,7 @@ public static partial class TextKeys
         string[] fixedKeys =
         [
             SupElevatorTitle, SupForkliftTitle, SupFireQuestion, SupHire, SupHireTip, SupSelect, SupFire, SupWorking,
-            BoostBoost, AdBoostMax, AdBoost4h, AdBoostTitle, AdBoostDes, NoBoost, BoostUse, BoostLeft,
+            BoostBoost, AdBoostMax, AdBoost4h, AdBoostTitle, AdBoostDes, BoostUse, BoostLeft,
             BoostActive, BoostOwned, BoostNoneOwned, BoostMore,
             SettingsTitle, SettingsSound, SettingsMusic, SettingsLanguage, SettingsOn, SettingsOff,
         ];
