@@ -2,6 +2,7 @@ using Floorworks.Engine;
 using Floorworks.Shell;
 using Floorworks.Shell.Art;
 using Floorworks.Shell.Services;
+using Floorworks.SupervisorsBoosts;
 
 namespace Floorworks;
 
@@ -15,10 +16,40 @@ public static class Screens
     /// <summary>The scenes of the screens (the shell registers its own splash).</summary>
     public static void Register(GameRuntime runtime, GameServices services)
     {
+        var hooks = runtime.Services.Find<FactoryScreen.FactoryScreenHooks>() ?? new FactoryScreen.FactoryScreenHooks();
+        PlugSupervisorsAndBoosts(hooks);
+        runtime.Services.Set(hooks);
         runtime.Scenes.Register(SceneNames.GameScene, rt => ShellScenes.BuildGame(rt, services, FactoryScreen.GameScene.Compose));
         Shop.ShopScene.Register(runtime, services, () => AppController.Instance);
         // The map is only opened over the factory screen, so the application object exists by then.
         runtime.Scenes.Register(SceneNames.MenuScene, rt => WorldMap.MenuScene.Build(rt, WorldMap.MapServices.From(AppController.Instance!)));
+    }
+
+    /// <summary>
+    /// The supervisor dialog, the boost panel and badge, the ad boost and the settings in the
+    /// factory screen's hooks; each gets the game context and the application object from the
+    /// factory screen that opens it.
+    /// </summary>
+    public static FactoryScreen.FactoryScreenHooks PlugSupervisorsAndBoosts(FactoryScreen.FactoryScreenHooks hooks)
+    {
+        hooks.supervisorDialog = (gc, dialogs) => SupervisorDialogBuilder.Build(dialogs, gc.App.Context, gc.App);
+        hooks.showBoostPanel = (gc, dialogs) => BoostPanelBuilder.Build(dialogs, gc.App.Context, gc.App, gc);
+        hooks.boostImage = (gc, badge) => BoostPanelBuilder.BuildBadge(badge, gc.App.Context.Clock);
+        hooks.adBoostButton = (gc, button) => AdBoostButtonController.Build(button, gc.KoFactory, gc.App.Context.Clock);
+        hooks.showAdBoostDialog = (gc, dialogs) =>
+        {
+            var dialog = AdBoostDialogBuilder.Build(dialogs, gc.App.Context, gc.App);
+            dialog.SetValuesAndShow(gc.KoFactory, gc);
+            return dialog.IsClosed ? null : dialog;
+        };
+        hooks.showSettings = gc =>
+        {
+            var dialogs = gc.Parts.DialogsContainer;
+            var settings = dialogs.FindChild(SettingsBuilder.ObjectName)?.GetComponent<SettingsController>()
+                ?? SettingsBuilder.Build(dialogs, gc.App, gc.App.Services.Preferences, gc.App.Services.Localization);
+            settings.Show();
+        };
+        return hooks;
     }
 
     /// <summary>The shell's first set of sprites with every screen's recipes added.</summary>
@@ -31,6 +62,7 @@ public static class Screens
         Shop.ShopSprites.Declare(b);
         FactoryScreen.LevelUpSprites.Declare(b);
         WorldMap.MapSprites.Declare(b);
+        BoostSprites.Declare(b);
         return b;
     }
 

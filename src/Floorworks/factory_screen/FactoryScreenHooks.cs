@@ -1,4 +1,5 @@
 using Floorworks.Engine;
+using Floorworks.Shell;
 
 namespace Floorworks.FactoryScreen;
 
@@ -42,12 +43,19 @@ public sealed class FactoryScreenHooks
         screen => InactiveDialogController.ShouldShowDialog(screen.KoFactory, screen.ScreenServices.Context);
     public Action<GameController, Node> showOfflineDialog =
         (screen, parent) => InactiveDialogBuilder.Show(parent, screen.ScreenServices, screen.KoFactory, screen._koSector.coinType, screen);
-    public Action<GameController, Node>? showBoostPanel;
-    public Action<GameController, Node>? showAdBoostDialog;
+    /// <summary>Makes the boost panel in the dialogs container.</summary>
+    public Func<GameController, Node, IBoostPanel>? showBoostPanel;
+    /// <summary>Makes the ad-boost dialog in the dialogs container; null when it closed at once (cap reached, no ad ready).</summary>
+    public Func<GameController, Node, IAdBoostDialog?>? showAdBoostDialog;
+    /// <summary>Puts the ad-boost button's countdown and bar on the bottom bar's button.</summary>
+    public Func<GameController, Node, IAdBoostButton>? adBoostButton;
+    /// <summary>Draws the boost badge inside its node.</summary>
+    public Func<GameController, Node, IFactoryBoostImage>? boostImage;
     public Action<GameController>? showSettings;
     public Action<GameController>? openMap;
     public Action<GameController, ShopType>? openShop;
-    public Action<GameController, KoFloor>? showSupervisorDialog;
+    /// <summary>Makes the supervisor dialog (hidden) in the dialogs container.</summary>
+    public Func<GameController, Node, ISupervisorDialog>? supervisorDialog;
     /// <summary>Runs the tutorials' step display (hand, covers) whenever a step moves.</summary>
     public Action<GameController>? setTutorialSteps;
     /// <summary>Refreshes the new-stuff hints and badges.</summary>

@@ -1,4 +1,5 @@
 using Floorworks.Engine;
+using Floorworks.Shell;
 
 namespace Floorworks.FactoryScreen;
 
@@ -15,6 +16,8 @@ public sealed partial class GameController
         b[4].clickEvent.Add(SupervisorsBottomBarClicked);
         _parts.TopButtonCash.clickEvent.Add(TopButtonCashClicked);
         _parts.TopButtonSupercash.clickEvent.Add(TopButtonSupercashClicked);
+        _parts.SettingsButton.clickEvent.Add(ShowSettingsDialog);
+        _parts.BoostBadgeButton.clickEvent.Add(BoostBuildingClicked);
     }
 
     public void MapButtonClicked()
@@ -73,7 +76,7 @@ public sealed partial class GameController
 
     public void OpenSupervisorDialog(KoFloor? unit)
     {
-        if (unit != null && _hooks.showSupervisorDialog != null) _hooks.showSupervisorDialog(this, unit);
+        if (unit != null && supervisorDialogController != null) supervisorDialogController.SetValuesAndShow(unit, _koFactory, _koGame, _koSector, this);
         else NotOpenYet();
     }
 
@@ -85,8 +88,15 @@ public sealed partial class GameController
 
     public void ShowAdBoostDialog()
     {
-        if (_hooks.showAdBoostDialog != null) _hooks.showAdBoostDialog(this, _parts.DialogsContainer);
-        else NotOpenYet();
+        if (_hooks.showAdBoostDialog == null)
+        {
+            NotOpenYet();
+            return;
+        }
+        // The button follows whatever the dialog did, also when it closed at once.
+        var dialog = _hooks.showAdBoostDialog(this, _parts.DialogsContainer);
+        if (dialog == null) adBoostButtonController?.SetController();
+        else dialog.dialogCloseEvent.Add(() => adBoostButtonController?.SetController());
     }
 
     public void BoostBuildingClicked()
@@ -102,7 +112,7 @@ public sealed partial class GameController
         _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step6BoostsButtonHighlightedPanel);
         _koGame.newStuffBoost = false;
         CheckIfNewStuff();
-        if (_hooks.showBoostPanel != null) _hooks.showBoostPanel(this, _parts.DialogsContainer);
+        if (_hooks.showBoostPanel != null) _hooks.showBoostPanel(this, _parts.DialogsContainer).newBoostInUseEvent.Add(SetBoostImage);
         else NotOpenYet();
     }
 

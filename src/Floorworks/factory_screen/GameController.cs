@@ -10,7 +10,7 @@ namespace Floorworks.FactoryScreen;
 /// steps the line once per fixed step (floors, elevator, forklifts, and the payout through the
 /// one boost rule), then lets the floor, elevator and dock views show the step.
 /// </summary>
-public sealed partial class GameController : Shell.SceneController
+public sealed partial class GameController : Shell.SceneController, Shell.IFactoryScreen
 {
     public const string OpenDoors = "open_doors";
 
@@ -115,6 +115,9 @@ public sealed partial class GameController : Shell.SceneController
         // 5. offline earnings
         if (_hooks.shouldShowOfflineDialog(this)) _hooks.showOfflineDialog(this, _parts.DialogsContainer);
 
+        // 6. the boost badge and the ad-boost button
+        WireBoosts();
+
         // 7. the block above the floors
         underConstructionController = _hooks.underConstruction(this, _parts.UnderConstruction);
         underConstructionController.Init(_koSector, _koFactory);
@@ -134,6 +137,9 @@ public sealed partial class GameController : Shell.SceneController
         _parts.ForkliftSupervisor.InitSupervisor(_koFactory.koForklift.supervisorSelected);
         _parts.ElevatorSupervisorButton.clickEvent.Add(SupervisorElevatorClicked);
         _parts.ForkliftSupervisorButton.clickEvent.Add(SupervisorForkliftClicked);
+
+        // 10. the supervisor dialog
+        WireSupervisorDialog();
 
         // 11. the building's height
         SetScrollHeight();

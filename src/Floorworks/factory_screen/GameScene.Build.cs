@@ -60,6 +60,10 @@ public sealed class GameSceneParts
     public required Label SuperCashText { get; init; }
     public required Button TopButtonCash { get; init; }
     public required Button TopButtonSupercash { get; init; }
+    public required Button SettingsButton { get; init; }
+    /// <summary>The boost badge over the building (drawn by the boost screens), a way into the boost panel.</summary>
+    public required Node BoostBadge { get; init; }
+    public required Button BoostBadgeButton { get; init; }
     /// <summary>Map, boost panel, ad boost, shop, supervisors.</summary>
     public required Button[] BottomBarButtons { get; init; }
     public required Node BottomBarDisableButtonsContainer { get; init; }
@@ -212,11 +216,24 @@ public static class GameSceneBuilder
         var wallet = Text(cashButton, "Wallet", "", S.WalletTextSize, TextAlign.Left, FontFace.ExtraBold);
         wallet.Node.Rect.Fill();
         var superButton = bar.CreateChild("TopButtonSupercash");
-        superButton.Rect.Stretch(new(0.62f, 0), new(1, 1), new(0, 20), new(-30, -30));
+        superButton.Rect.Stretch(new(0.55f, 0), new(1, 1), new(0, 20), new(-(S.SettingsButtonSize + 50), -30));
         var topSuper = superButton.AddComponent(new Button());
         superButton.AddComponent(new Image { Color = Color.Transparent });
         var superText = Text(superButton, "SuperCash", "", S.WalletTextSize, TextAlign.Right, FontFace.ExtraBold);
         superText.Node.Rect.Fill();
+        var settings = bar.CreateChild("SettingsButton");
+        settings.Rect.Place(new(1, 0.5f), new(1, 0.5f), new(-24, -4), new(S.SettingsButtonSize, S.SettingsButtonSize));
+        settings.AddComponent(new Image { SpriteName = GameSprites.ButtonBlue });
+        var settingsButton = settings.AddComponent(new Button());
+        var gear = settings.CreateChild("Icon");
+        gear.Rect.Stretch(Vector2.Zero, Vector2.One, new(18, 14), new(-18, -26));
+        gear.AddComponent(new Image { SpriteName = FactoryScreenSprites.Gear, PreserveAspect = true, RaycastTarget = false });
+
+        // The boost badge, under the top bar at the right; the boost screens draw into it.
+        var badge = ui.CreateChild("BoostBadge");
+        badge.Rect.Place(new(1, 0), new(1, 0), new(-20, S.TopBarHeight + 16), S.BoostBadgeSize);
+        badge.AddComponent(new Image { Color = Color.Transparent });
+        var badgeButton = badge.AddComponent(new Button());
 
         // Bottom bar: five buttons, each with a cover the tutorial can put over it.
         var bottomBar = ui.CreateChild("BottomBar");
@@ -255,6 +272,7 @@ public static class GameSceneBuilder
             coverNodes[i] = c;
         }
 
+        badge.SetAsLastSibling();
         var dialogs = ui.CreateChild("Dialogs");
         dialogs.Rect.Fill();
 
@@ -278,6 +296,7 @@ public static class GameSceneBuilder
             IconTruck = truckIcon, TextTruck = truckText, RoofImage = roofImage, SmokeImage = smokeImage, MainFloorImage = mainImage, LintelImage = lintelImage,
             GroundImage = groundImage, UnderConstructionImage = ucImage,
             WalletText = wallet, SuperCashText = superText, TopButtonCash = topCash, TopButtonSupercash = topSuper,
+            SettingsButton = settingsButton, BoostBadge = badge, BoostBadgeButton = badgeButton,
             BottomBarButtons = barButtons, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
             DialogsContainer = dialogs, HelpOverlay = help, HelpHint = hint, Selection = selection, DebugObject = debug,
         };

@@ -15,6 +15,8 @@ public static class GameSceneStyle
     public const float BarButtonSize = 150, BarButtonSpacing = 46;
     public const float WalletTextSize = 52;
     public const float BarLabelSize = 30;
+    public const float SettingsButtonSize = 112;
+    public static readonly Vector2 BoostBadgeSize = new(220, 200);
 
     // The building, bottom to top. Each block keeps its height through an aspect ratio.
     public const float GroundHeight = 140;

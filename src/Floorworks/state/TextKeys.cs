@@ -115,6 +115,7 @@ public static partial class TextKeys
         .. ShopKeys(),
         .. LevelUpKeys(),
         .. WorldMapKeys(),
+        .. SupervisorsBoostsKeys(),
     ];
 
     /// <summary>

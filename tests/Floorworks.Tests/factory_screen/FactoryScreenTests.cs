@@ -7,9 +7,9 @@ namespace Floorworks.Tests.FactoryScreen;
 /// <summary>The factory screen started the real way (splash, application controller, scene) on the fake clock, with the shipped content.</summary>
 internal sealed class FactoryFixture : IDisposable
 {
-    public FactoryFixture(MemoryPreferences? preferences = null, DateTimeOffset? start = null)
+    public FactoryFixture(MemoryPreferences? preferences = null, DateTimeOffset? start = null, Action<Floorworks.Shell.Services.AdsSwitches>? ads = null)
     {
-        App = new AppHost(preferences: preferences, start: start, content: new ContentTextAssets()).StartGame();
+        App = new AppHost(preferences: preferences, start: start, content: new ContentTextAssets(), ads: ads).StartGame();
     }
 
     public AppHost App { get; }
