@@ -130,6 +130,7 @@ public sealed class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _input.Dispose();
         _renderer.DestroyAll();
         // Hidden, not closed: making Raylib's window a second time in one process crashes it now
         // and then inside GLX, so the next backend takes this one. The process's end takes it down.

@@ -4,12 +4,15 @@ using Raylib_cs;
 namespace Floorworks.Engine.Raylib;
 
 /// <summary>Mouse as the touch pointer, wheel and keys, sampled once per frame and mapped into canvas units.</summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly List<Key> _pressed = new(8);
+    private X11Taps? _taps;
+    private bool _tapsOpened;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
+    public int PointerTaps { get; private set; }
     public float WheelDelta { get; private set; }
     public IReadOnlyList<Key> KeysPressed => _pressed;
 
@@ -26,6 +29,15 @@ public sealed class RaylibInput : IInputSource
     {
         PointerPosition = box.WindowToCanvas(Raylib_cs.Raylib.GetMousePosition());
         PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_tapsOpened)
+        {
+            _tapsOpened = true;
+            _taps = X11Taps.Open();
+        }
+        // Raw presses come from anywhere on the screen: they count only with the pointer on the canvas.
+        int taps = _taps?.TakeTaps(PointerDown) ?? 0;
+        var p = PointerPosition;
+        PointerTaps = taps > 0 && p.X >= 0 && p.Y >= 0 && p.X < Letterbox.CanvasWidth && p.Y < Letterbox.CanvasHeight ? taps : 0;
         WheelDelta = Raylib_cs.Raylib.GetMouseWheelMove();
         _pressed.Clear();
         // Raylib queues the keys pressed since the last poll, in order.
@@ -34,6 +46,13 @@ public sealed class RaylibInput : IInputSource
             var key = FromRaylib(k);
             if (key != Key.None) _pressed.Add(key);
         }
+    }
+
+    public void Dispose()
+    {
+        _taps?.Dispose();
+        _taps = null;
+        _tapsOpened = false;
     }
 
     public static Key FromRaylib(KeyboardKey k) => k switch

@@ -96,6 +96,11 @@ public interface IInputSource
     /// <summary>Pointer position in canvas units (already mapped back through the letterbox).</summary>
     Vector2 PointerPosition { get; }
     bool PointerDown { get; }
+    /// <summary>
+    /// Presses that were released again before this sample (a touchpad tap or a quick click
+    /// inside one frame), which <see cref="PointerDown"/> alone never shows.
+    /// </summary>
+    int PointerTaps => 0;
     /// <summary>Wheel movement this frame; positive is away from the user (scroll up).</summary>
     float WheelDelta { get; }
     /// <summary>Keys pressed this frame, in order.</summary>

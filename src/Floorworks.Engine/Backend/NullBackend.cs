@@ -78,9 +78,11 @@ public sealed class NullInput : IInputSource
     private readonly List<Key> _pressed = new();
     private readonly HashSet<Key> _held = new();
     private float _queuedWheel;
+    private int _queuedTaps;
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
+    public int PointerTaps { get; private set; }
     public float WheelDelta { get; private set; }
     public IReadOnlyList<Key> KeysPressed => _pressed;
 
@@ -100,6 +102,13 @@ public sealed class NullInput : IInputSource
 
     public void MovePointer(Vector2 canvasPosition) => PointerPosition = canvasPosition;
 
+    /// <summary>A press and its release at <paramref name="canvasPosition"/> that both fall inside the next frame.</summary>
+    public void Tap(Vector2 canvasPosition)
+    {
+        PointerPosition = canvasPosition;
+        _queuedTaps++;
+    }
+
     internal void BeginFrame()
     {
         _pressed.Clear();
@@ -107,6 +116,8 @@ public sealed class NullInput : IInputSource
         _queued.Clear();
         WheelDelta = _queuedWheel;
         _queuedWheel = 0f;
+        PointerTaps = _queuedTaps;
+        _queuedTaps = 0;
     }
 }
 

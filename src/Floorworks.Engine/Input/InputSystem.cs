@@ -21,6 +21,9 @@ public sealed class InputSystem
 
     internal InputSystem(GameRuntime runtime) => _runtime = runtime;
 
+    // More quick clicks than this in one frame are a stuck device, not a player.
+    private const int MaxTapsPerFrame = 3;
+
     /// <summary>Movement in canvas units a press may make before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 20f;
 
@@ -63,11 +66,21 @@ public sealed class InputSystem
 
         if (down && !_wasDown) Press(pos);
         else if (down) Move(pos);
-        else if (_wasDown)
+        else
         {
-            // Input switched off in the middle of a press (a scene transition) ends it without a click.
-            if (!Enabled) _clickEligible = false;
-            Release(pos);
+            if (_wasDown)
+            {
+                // Input switched off in the middle of a press (a scene transition) ends it without a click.
+                if (!Enabled) _clickEligible = false;
+                Release(pos);
+            }
+            // A press released within the frame is a whole click: a touchpad tap is often nothing else.
+            int taps = Enabled ? Math.Min(source.PointerTaps, MaxTapsPerFrame) : 0;
+            for (int i = 0; i < taps; i++)
+            {
+                Press(pos);
+                Release(pos);
+            }
         }
         _wasDown = down;
         _lastPosition = pos;

@@ -188,6 +188,32 @@ public class InputRoutingTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_is_one_click_and_a_held_press_is_not_clicked_twice()
+    {
+        var (test, _, clicks) = Buttons();
+        test.Input.Tap(OnlyA);
+        test.Frame();
+        Assert.Equal(["A"], clicks);
+        test.Frame();
+        Assert.Single(clicks);
+
+        // A release seen as state, with another quick click behind it in the same frame: two clicks.
+        test.Input.PointerPosition = Overlap;
+        test.Input.PointerDown = true;
+        test.Frame();
+        test.Input.PointerDown = false;
+        test.Input.Tap(Overlap);
+        test.Frame();
+        Assert.Equal(["A", "B", "B"], clicks);
+
+        // Switched off, a tap does nothing.
+        test.Runtime.Input.Enabled = false;
+        test.Input.Tap(OnlyA);
+        test.Frame();
+        Assert.Equal(3, clicks.Count);
+    }
+
+    [Fact]
     public void Keys_pressed_this_frame_are_an_event_and_a_query()
     {
         using var test = new TestHost();

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Floorworks.Engine;
+
+namespace Floorworks.Desktop.Tests;
+
+/// <summary>
+/// Clicks sent through the X server as a touchpad sends them: the press and the release
+/// together, well inside one frame. Each must still be a click.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class QuickClickTests(XvfbDisplay x) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("fw-quick-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public async Task Quick_clicks_open_the_first_floor_and_a_worker_tap_makes_an_item()
+    {
+        var dll = Path.Combine(DesktopProcess.OutputFolder, "Floorworks.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = DesktopProcess.OutputFolder };
+        foreach (var a in new[] { dll, "--data-dir", _dir, "--seconds", "13" }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = x.Display;
+        using var game = Process.Start(psi)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            string window = "";
+            for (int i = 0; i < 60 && window.Length == 0; i++)
+            {
+                Thread.Sleep(250);
+                window = XdoTool("search", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            }
+            Assert.True(window.Length > 0, "the game's window did not appear");
+            // Past the splash onto the factory screen of a new game (540 × 960: half the canvas).
+            Thread.Sleep(5500);
+            Click(window, 494, 1004); // the first floor's "Open"
+            Thread.Sleep(800);
+            Click(window, 600, 980); // its worker
+            Assert.True(game.WaitForExit(60_000), "the game did not end");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.True(game.ExitCode == 0, await stderr);
+
+        var store = new JsonFilePreferences(_dir, TimeProvider.System);
+        var factory = GameSave.Load(store, () => throw new InvalidOperationException("no save")).Game.GetCurrentFactoryById()!;
+        Assert.Equal(0, factory.floorOpen);
+        // The item the tap made was dropped into the floor's box (no elevator tap carried it off).
+        Assert.True(factory.floors[0].floorBoxCash > 0, "the worker tap made no item");
+    }
+
+    private void Click(string window, int canvasX, int canvasY) =>
+        XdoTool("mousemove", "--window", window, (canvasX / 2).ToString(), (canvasY / 2).ToString(), "click", "1");
+
+    private string XdoTool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = x.Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}
