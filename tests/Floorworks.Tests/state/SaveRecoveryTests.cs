@@ -19,6 +19,8 @@ public class SaveRecoveryTests
         { "not an object", "[1,2,3]" },
         { "an unknown enumeration name", """{"tutorialStep":"Step99"}""" },
         { "text after the end", Good + "{}" },
+        { "valid JSON holding no game", "{}" },
+        { "sectors without a factory", """{"sectors":[{"sectorId":"sector_gold_0","factories":[]}]}""" },
     };
 
     [Theory]
@@ -139,6 +141,69 @@ public class SaveRecoveryTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(-5, -1)]
+    [InlineData(-2, -1)]
+    [InlineData(30, 29)]
+    [InlineData(1000, 29)]
+    public void A_saved_open_floor_outside_the_factory_is_brought_into_range_with_a_log_line(int saved, int loaded)
+    {
+        var game = GameSave.FromJson(Good);
+        var factory = game.sectors[0].factories[0];
+        Assert.Equal(30, factory.floors.Count);
+        factory.floorOpen = saved;
+        var prefs = new MemoryPreferences();
+        prefs.SetString(GameSave.Key, GameSave.ToJson(game));
+
+        using var log = EngineLog.Capture();
+        var result = GameSave.Load(prefs, NewGame);
+
+        Assert.Equal(SaveLoadOutcome.Loaded, result.Outcome);
+        Assert.Equal(loaded, result.Game.sectors[0].factories[0].floorOpen);
+        Assert.Contains(log.Texts, l => l.Contains(factory.factoryId) && l.Contains(saved.ToString()));
+    }
+
+    [Fact]
+    public void A_store_that_lost_its_game_loads_the_game_of_its_backup_and_says_so()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(GameSave.Key, Older);
+        prefs.Flush();
+        prefs.DeleteKey(GameSave.Key);
+        prefs.SetInt("Sound", 1);
+        prefs.Flush();
+
+        var result = GameSave.Load(prefs, NewGame);
+
+        Assert.Equal(SaveLoadOutcome.RecoveredFromBackup, result.Outcome);
+        Assert.Equal(Older, GameSave.ToJson(result.Game));
+        Assert.True(result.ShouldTellPlayer);
+        Assert.False(result.ProgressLost);
+    }
+
+    [Fact]
+    public void A_new_game_in_place_of_an_unreadable_backup_keeps_the_backup_aside_and_is_told_as_lost()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString(GameSave.Key, "{}");
+        prefs.Flush();
+        prefs.DeleteKey(GameSave.Key);
+        prefs.Flush();
+
+        var result = GameSave.Load(prefs, NewGame);
+
+        Assert.Equal(SaveLoadOutcome.StartedNew, result.Outcome);
+        Assert.Equal("{}", Assert.Single(prefs.KeptAside).Value);
+        Assert.True(result.ProgressLost);
+
+        // The store came back from its backup, but that held no game either: nothing was restored.
+        var mended = new MemoryPreferences(StoreOpenOutcome.RecoveredFromBackup);
+        var fresh = GameSave.Load(mended, NewGame);
+        Assert.Equal(SaveLoadOutcome.NewGame, fresh.Outcome);
+        Assert.True(fresh.ShouldTellPlayer);
+        Assert.True(fresh.ProgressLost);
     }
 
     /// <summary>A store whose folder refuses the kept-aside file (full or read-only disk).</summary>

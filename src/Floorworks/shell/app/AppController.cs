@@ -407,7 +407,7 @@ public sealed partial class AppController : Component
 
     private string SaveMessage(SaveLoadResult result)
     {
-        bool lost = result.Outcome == SaveLoadOutcome.StartedNew || result.StoreOutcome == StoreOpenOutcome.StartedEmpty;
+        bool lost = result.ProgressLost;
         var texts = _services.Localization;
         string title = UiText.Of(texts, lost ? TextKeys.SaveLostTitle : TextKeys.SaveRestoredTitle,
             lost ? "Your save could not be read" : "Your save was restored");

@@ -36,6 +36,12 @@ public sealed class SaveLoadResult
     /// <summary>How the preferences file itself opened (a corrupt file is recovered by the store).</summary>
     public StoreOpenOutcome StoreOutcome { get; init; }
 
+    /// <summary>
+    /// Nothing of the player's progress came back: a new game had to be made although there was
+    /// something to read (a store mended from its backup that still held no game restored nothing).
+    /// </summary>
+    public bool ProgressLost => Outcome is SaveLoadOutcome.StartedNew or SaveLoadOutcome.NewGame || StoreOutcome == StoreOpenOutcome.StartedEmpty;
+
     /// <summary>The player must be told that progress came from a backup or was lost.</summary>
     public bool ShouldTellPlayer =>
         Outcome is SaveLoadOutcome.RecoveredFromBackup or SaveLoadOutcome.StartedNew
@@ -164,26 +170,46 @@ public static class GameSave
     public static SaveLoadResult Load(IPreferences preferences, Func<KoGame> createNewGame)
     {
         var store = preferences.OpenOutcome;
+        var keptAside = new List<string>();
         if (!preferences.HasKey(Key))
-            return new SaveLoadResult { Outcome = SaveLoadOutcome.NewGame, Game = NewGame(createNewGame), StoreOutcome = store };
+        {
+            // The store lost its game (or never had one) while its backup may still hold one: a
+            // new game must not quietly take the place of a game that can be read.
+            if (!preferences.TryGetBackupString(Key, out string previous))
+                return new SaveLoadResult { Outcome = SaveLoadOutcome.NewGame, Game = NewGame(createNewGame), StoreOutcome = store };
+            if (TryRead(previous, out var backupGame, out string backupProblem))
+            {
+                EngineLog.Warning("The save held no game; the game in its backup copy was loaded");
+                return new SaveLoadResult
+                {
+                    Outcome = SaveLoadOutcome.RecoveredFromBackup, Game = backupGame, NeedsMigration = NeedsMigration(backupGame),
+                    Problem = "the save held no game", StoreOutcome = store,
+                };
+            }
+            EngineLog.Warning($"The save held no game and its backup copy could not be read: {backupProblem}");
+            KeepAside(preferences, previous, keptAside);
+            return new SaveLoadResult
+            {
+                Outcome = SaveLoadOutcome.StartedNew, Game = NewGame(createNewGame), KeptAside = keptAside, Problem = backupProblem, StoreOutcome = store,
+            };
+        }
 
         // The store hands over the save's bytes when it keeps them as they are; a store written
         // before that, or another kind of store, gives the text.
         bool read = preferences.TryGetRawJson(Key, out var utf8)
             ? TryFromUtf8(utf8.Span, out var game, out string problem)
             : TryFromJson(preferences.GetString(Key), out game, out problem);
-        if (read)
+        if (read && Playable(game, out problem))
             return new SaveLoadResult { Outcome = SaveLoadOutcome.Loaded, Game = game, NeedsMigration = NeedsMigration(game), StoreOutcome = store };
 
         string text = preferences.GetString(Key);
 
         EngineLog.Warning($"The save could not be read: {problem}");
-        var keptAside = new List<string>();
         KeepAside(preferences, text, keptAside);
 
         if (preferences.TryGetBackupString(Key, out string backup) && backup != text)
         {
-            if (TryFromJson(backup, out var fromBackup, out string backupProblem))
+            if (TryRead(backup, out var fromBackup, out string backupProblem))
             {
                 EngineLog.Warning("The save was restored from the backup copy");
                 return new SaveLoadResult
@@ -202,6 +228,37 @@ public static class GameSave
         {
             Outcome = SaveLoadOutcome.StartedNew, Game = NewGame(createNewGame), KeptAside = keptAside, Problem = problem, StoreOutcome = store,
         };
+    }
+
+    private static bool TryRead(string text, out KoGame game, out string problem) =>
+        TryFromJson(text, out game, out problem) && Playable(game, out problem);
+
+    /// <summary>
+    /// Whether a save that reads as JSON holds a game the factory screen can show (a sector with
+    /// a factory), after bringing what can be brought into range: an open-floor index outside
+    /// its factory's floors would break that factory's screen on every start.
+    /// </summary>
+    public static bool Playable(KoGame game, out string problem)
+    {
+        bool anyFactory = false;
+        foreach (var sector in game.sectors)
+        {
+            anyFactory |= sector.factories.Count > 0;
+            foreach (var factory in sector.factories) ClampFloorOpen(factory);
+        }
+        foreach (var factory in game.koEventSector.factories) ClampFloorOpen(factory);
+        foreach (var factory in game.koWarehouseSector.factories) ClampFloorOpen(factory);
+        foreach (var factory in game.koWarehouseSector.warehouseFactories) ClampFloorOpen(factory);
+        problem = anyFactory ? "" : "it holds no sector with a factory";
+        return anyFactory;
+    }
+
+    private static void ClampFloorOpen(KoFactory factory)
+    {
+        int clamped = Math.Clamp(factory.floorOpen, -1, factory.floors.Count - 1);
+        if (clamped == factory.floorOpen) return;
+        EngineLog.Warning($"Factory '{factory.factoryId}': the saved open floor {factory.floorOpen} lies outside its {factory.floors.Count} floors; set to {clamped}");
+        factory.floorOpen = clamped;
     }
 
     public static bool NeedsMigration(KoGame game) => game.version <= 3;
