@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -32,6 +33,50 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     {
         _path = Path.Combine(dataDir, FileName);
         _clock = clock;
+        CheckTail();
+    }
+
+    /// <summary>
+    /// A log whose last line was torn off (a crash or a full disk in the middle of a write) or is
+    /// not an event would glue the next event onto the damage: it is kept aside and a new log begins.
+    /// Only the tail is read, so a long log costs nothing at start.
+    /// </summary>
+    private void CheckTail()
+    {
+        string? why;
+        try
+        {
+            if (!File.Exists(_path)) return;
+            using var file = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (file.Length == 0) return;
+            int n = (int)Math.Min(file.Length, 64 * 1024);
+            var tail = new byte[n];
+            file.Seek(-n, SeekOrigin.End);
+            file.ReadExactly(tail);
+            why = TailProblem(tail, whole: n == file.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return; // unreadable is not damaged: appends may still work, and a failing one only costs the event
+        }
+        if (why != null) SideFiles.KeepAside(_path, _clock, why);
+    }
+
+    private static string? TailProblem(byte[] tail, bool whole)
+    {
+        if (tail[^1] != (byte)'\n') return "its last line is cut off";
+        int end = tail.Length - 1;
+        int start = Array.LastIndexOf(tail, (byte)'\n', end - 1) + 1;
+        if (start == 0 && !whole) return null; // one line longer than the tail: not ours to judge
+        try
+        {
+            using var doc = JsonDocument.Parse(tail.AsMemory(start, end - start));
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : "its last line is not an event";
+        }
+        catch (JsonException)
+        {
+            return "its last line is not an event";
+        }
     }
 
     public string FilePath => _path;

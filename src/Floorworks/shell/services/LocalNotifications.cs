@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -186,19 +187,39 @@ public sealed class LocalNotificationService : ILocalNotifications
 
     private void Load()
     {
+        string text;
         try
         {
             if (!File.Exists(_path)) return;
-            var stored = JsonSerializer.Deserialize<StoredFile>(File.ReadAllText(_path), Json);
-            if (stored == null) return;
-            _pending.AddRange(stored.Pending.Where(n => n != null));
+            text = File.ReadAllText(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"'{FileName}' could not be read: {e.Message}");
+            return;
+        }
+        try
+        {
+            var stored = JsonSerializer.Deserialize<StoredFile>(text, Json) ?? throw new JsonException("the file holds null");
+            if (stored.Pending == null) throw new JsonException("it has no pending list");
+            foreach (var n in stored.Pending)
+            {
+                if (n == null) continue;
+                // A reminder without its texts is still a reminder; it never shows "null".
+                n.Title ??= "";
+                n.Body ??= "";
+                n.Group ??= "";
+                n.SmallIcon ??= "";
+                n.LargeIcon ??= "";
+                _pending.Add(n);
+            }
             _nextId = Math.Max(stored.NextId, _pending.Select(n => n.Id + 1).DefaultIfEmpty(1).Max());
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            // A damaged list only costs reminders; keep it aside for a look and start empty.
-            try { File.Copy(_path, _path + ".bad", overwrite: true); } catch (IOException) { }
+            // A damaged list only costs reminders: kept aside for a look, the game starts with none.
             _pending.Clear();
+            SideFiles.KeepAside(_path, _clock, e.Message);
         }
     }
 

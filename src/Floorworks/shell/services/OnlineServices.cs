@@ -1,3 +1,4 @@
+using Floorworks.Engine;
 using System.Text.Json;
 
 namespace Floorworks.Shell.Services;
@@ -120,7 +121,7 @@ public sealed class LocalOnlineServices : IOnlineServices, IRemoteConfig
         await Later(Switches.FetchDelay);
         if (Switches.FailFetch) return new RemoteConfigResponse(RemoteConfigStatus.Failed, "fetch failed by switch");
         // The file is read off the engine thread; only the finished dictionary is handed over.
-        var (values, error) = await Task.Run(() => ReadConfig(ConfigPath));
+        var (values, error) = await Task.Run(() => ReadConfig(ConfigPath, _clock));
         lock (_lock) _config = values;
         return error == null
             ? new RemoteConfigResponse(RemoteConfigStatus.Success)
@@ -138,20 +139,31 @@ public sealed class LocalOnlineServices : IOnlineServices, IRemoteConfig
         }
     }
 
-    private static (Dictionary<string, JsonElement> Values, string? Error) ReadConfig(string path)
+    private static (Dictionary<string, JsonElement> Values, string? Error) ReadConfig(string path, TimeProvider clock)
     {
+        string text;
         try
         {
             if (!File.Exists(path)) return (new(), "no remote configuration");
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return (new(), "remote configuration is not an object");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (new(), e.Message);
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it is not a JSON object");
             var values = new Dictionary<string, JsonElement>();
             foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
             return (values, null);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            return (new(), e.Message);
+            // Kept aside, so the next start does not trip over it again; this one goes on offline.
+            SideFiles.KeepAside(path, clock, e.Message);
+            return (new(), "remote configuration unreadable: " + e.Message);
         }
     }
 
