@@ -3,7 +3,7 @@ namespace Floorworks.Desktop;
 /// <summary>A data folder that cannot be used; the message is for the player, not a stack trace.</summary>
 public sealed class DataFolderException(string message) : Exception(message);
 
-/// <summary>Where the save and settings live, chosen once at start-up and checked writable before the window opens.</summary>
+/// <summary>Where the save and settings live, chosen once at start-up before the window opens.</summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "FLOORWORKS_DATA_DIR";
@@ -22,19 +22,24 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", "floorworks");
     }
 
-    /// <summary>Creates the folder if missing and proves it writable with a probe file.</summary>
+    /// <summary>
+    /// Creates the folder when it is missing. A folder that cannot be made or written is no
+    /// reason to stop: the game starts from what it can read and tells the player that it
+    /// cannot save, and why (the store finds that out without leaving a file behind).
+    /// </summary>
     public static void Prepare(string dir)
     {
         try
         {
             Directory.CreateDirectory(dir);
-            var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, [1]);
-            File.Delete(probe);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new DataFolderException($"Cannot write to the data folder '{dir}': {e.Message} Choose another with --data-dir DIR or FLOORWORKS_DATA_DIR.");
+            Console.Error.WriteLine($"The data folder '{dir}' cannot be created: {e.Message} The game will not be able to save.");
+        }
+        catch (ArgumentException e)
+        {
+            throw new DataFolderException($"The data folder '{dir}' is not a usable path: {e.Message} Choose another with --data-dir DIR or FLOORWORKS_DATA_DIR.");
         }
     }
 }

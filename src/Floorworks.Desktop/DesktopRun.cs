@@ -9,7 +9,13 @@ public static class DesktopRun
 {
     public static int Run(RaylibBackend backend, DesktopOptions options, string dataDir)
     {
-        var game = new GameStartOptions(dataDir) { AutosaveSeconds = options.AutosaveSeconds, StreamArt = true };
+        // A check with a frame or time budget ends as asked, even when saves fail: nobody is there to answer.
+        var game = new GameStartOptions(dataDir)
+        {
+            AutosaveSeconds = options.AutosaveSeconds,
+            StreamArt = true,
+            AskBeforeClosingUnsaved = options.Frames is null && options.Seconds is null,
+        };
         GameHost host;
         try
         {

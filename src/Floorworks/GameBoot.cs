@@ -16,6 +16,9 @@ public sealed record GameStartOptions(string DataDir)
     /// the splash shows, uploaded a page per frame (the window); false paints everything at once.
     /// </summary>
     public bool StreamArt { get; init; }
+
+    /// <summary>Closing while saves fail asks the player first; off for unwatched check runs.</summary>
+    public bool AskBeforeClosingUnsaved { get; init; } = true;
 }
 
 /// <summary>Starts the game on a runtime: paints the sprites, makes the sounds, starts the game at its splash.</summary>
@@ -26,8 +29,9 @@ public static class GameBoot
         runtime.Services.Set(options);
         PrepareAssets(runtime, options.StreamArt);
         // The game's own start-up: its services and save in the data folder, then the splash.
-        FloorworksGame.Start(runtime, options.DataDir,
+        var services = FloorworksGame.Start(runtime, options.DataDir,
             options.AutosaveSeconds is { } seconds ? TimeSpan.FromSeconds(seconds) : null, options.StreamArt);
+        services.AskBeforeClosingUnsaved = options.AskBeforeClosingUnsaved;
     }
 
     /// <summary>The painted sprites (the shell's first set and every screen's) and the synthesised sounds.</summary>
@@ -75,6 +79,8 @@ public static class FloorworksGame
         pump.AddComponent(new ServicesPump(services));
         var toasts = runtime.Scenes.MakePersistent(new Node(ToastController.ObjectName));
         services.Toasts ??= toasts.AddComponent(new ToastController());
+        var notice = runtime.Scenes.MakePersistent(new Node(SaveNoticeController.ObjectName));
+        notice.AddComponent(new SaveNoticeController(services.SaveStatus, services.Localization));
 
         runtime.Scenes.Register(SceneNames.SplashScene, rt => ShellScenes.BuildSplash(rt, services));
         Screens.Register(runtime, services);

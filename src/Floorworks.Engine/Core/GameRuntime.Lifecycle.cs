@@ -38,6 +38,16 @@ public sealed partial class GameRuntime
     /// </summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>
+    /// Asked after a close's focus loss was delivered (the game has tried to save): false holds
+    /// the quit, the window stays and the game has focus again, so it can ask the player what to
+    /// do and close again with <see cref="RequestClose"/>. Null lets every close through.
+    /// </summary>
+    public Func<bool>? CloseGuard { get; set; }
+
+    /// <summary>True while a close delivers its focus loss and asks <see cref="CloseGuard"/>.</summary>
+    public bool IsClosing { get; private set; }
+
     /// <summary>Raised once when the window is closing, after the focus loss was delivered.</summary>
     public readonly GameEvent quittingEvent = new();
 
@@ -179,19 +189,35 @@ public sealed partial class GameRuntime
     {
         if (events.FocusLost && HasFocus) SetFocus(false);
         if (events.FocusGained && !HasFocus) SetFocus(true);
-        if (events.CloseRequested || _closeRequested)
-        {
-            _closeRequested = false;
-            // Closing counts as losing focus (the game saves there), then the game quits.
-            if (HasFocus) SetFocus(false);
-            else DeliverFocus(false);
-            quittingEvent.Invoke();
-            Backend.ShouldQuit = true;
-        }
         if (events.ScaleChanged)
         {
             _mustPresent = true;
             scaleChangedEvent.Invoke();
+        }
+        if (events.CloseRequested || _closeRequested)
+        {
+            _closeRequested = false;
+            // Closing counts as losing focus (the game saves there), then the game quits.
+            bool wasFocused = HasFocus;
+            bool hold;
+            IsClosing = true;
+            try
+            {
+                if (HasFocus) SetFocus(false);
+                else DeliverFocus(false);
+                hold = CloseGuard is { } guard && !guard();
+            }
+            finally
+            {
+                IsClosing = false;
+            }
+            if (hold)
+            {
+                if (wasFocused) SetFocus(true);
+                return;
+            }
+            quittingEvent.Invoke();
+            Backend.ShouldQuit = true;
         }
     }
 

@@ -69,6 +69,13 @@ public interface IPreferences
 
     /// <summary>What happened when the store was opened: clean, or recovered from a corrupt file.</summary>
     StoreOpenOutcome OpenOutcome { get; }
+
+    /// <summary>
+    /// Why nothing can be written (the folder is read-only, the disk full, a write-failure
+    /// switch), as far as the store knows it now; null while writing is expected to work.
+    /// The store stays readable either way: the game plays and keeps trying.
+    /// </summary>
+    string? WriteProblem => null;
 }
 
 public enum StoreOpenOutcome

@@ -32,8 +32,9 @@ public sealed class JsonFilePreferences : IPreferences
 
     /// <summary>
     /// Opens (or creates) the store in <paramref name="dataFolder"/>, creating the folder when it
-    /// is missing. Throws <see cref="StorageException"/> naming the folder when it cannot be
-    /// created or written to, or naming the file when it cannot be read.
+    /// is missing. A folder that cannot be created or written to still opens, read-only:
+    /// <see cref="WriteProblem"/> says why and every flush fails until writing works again.
+    /// Throws <see cref="StorageException"/> naming the file when it exists but cannot be read.
     /// </summary>
     public JsonFilePreferences(string dataFolder, TimeProvider? time = null, string fileName = DefaultFileName)
     {
@@ -43,9 +44,17 @@ public sealed class JsonFilePreferences : IPreferences
         FilePath = Path.Combine(Folder, fileName);
         TempPath = FilePath + ".tmp";
         BackupPath = FilePath + ".bak";
-        EnsureWritableFolder(Folder);
+        _writeProblem = WritableFolderProblem(Folder);
+        if (_writeProblem != null) EngineLog.Warning(_writeProblem);
         (_values, OpenOutcome) = Open();
     }
+
+    private string? _writeProblem;
+
+    /// <summary>Switch: every flush fails, as with a full disk; the values stay in memory.</summary>
+    public bool FailWrites { get; set; }
+
+    public string? WriteProblem => FailWrites ? "writes fail by switch" : _writeProblem;
 
     public string Folder { get; }
     public string FilePath { get; }
@@ -120,6 +129,7 @@ public sealed class JsonFilePreferences : IPreferences
     /// </summary>
     public Task FlushInBackground()
     {
+        if (FailWrites) return Task.FromException(new StorageException($"Could not save the preferences file '{FilePath}': writes fail by switch"));
         lock (_gate)
             if (!_dirty && !_failed) return _lastWrite;
         _fileBuffer.ResetWrittenCount();
@@ -203,12 +213,14 @@ public sealed class JsonFilePreferences : IPreferences
             }
             File.Move(TempPath, FilePath, overwrite: true);
             DirectorySync.Flush(Folder);
+            _writeProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Once the old file is the backup, the complete temporary file is the newest copy:
             // leave it for the next open to finish the job.
             if (!oldFileMoved) TryDelete(TempPath);
+            _writeProblem = e.Message;
             throw new StorageException($"Could not save the preferences file '{FilePath}': {e.Message}", e);
         }
     }
@@ -350,11 +362,13 @@ public sealed class JsonFilePreferences : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StorageException($"Could not keep the unreadable preferences file '{path}' aside: {e.Message}", e);
+            // A read-only folder: the file stays where it is, and nothing written here can replace it.
+            EngineLog.Warning($"Could not keep the unreadable file '{path}' aside: {e.Message}");
         }
     }
 
-    private static void EnsureWritableFolder(string folder)
+    /// <summary>Why the folder cannot take the store's files, or null. The probe file goes with its handle, whatever happens.</summary>
+    private static string? WritableFolderProblem(string folder)
     {
         try
         {
@@ -362,17 +376,20 @@ public sealed class JsonFilePreferences : IPreferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new StorageException($"The data folder '{folder}' does not exist and cannot be created: {e.Message}", e);
+            return $"The data folder '{folder}' does not exist and cannot be created: {e.Message}";
         }
         string probe = Path.Combine(folder, ".write-check-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
             stream.WriteByte(0);
+            stream.Flush(flushToDisk: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StorageException($"The data folder '{folder}' is not writable: {e.Message}", e);
+            TryDelete(probe);
+            return $"The data folder '{folder}' is not writable: {e.Message}";
         }
     }
 

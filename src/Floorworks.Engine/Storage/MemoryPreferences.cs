@@ -62,9 +62,17 @@ public sealed class MemoryPreferences : IPreferences
     }
 
     /// <summary>Like the file store, a flush with nothing changed keeps the backup as it is.</summary>
+    /// <summary>Switch: every flush fails, as with a full disk; the values stay in memory.</summary>
+    public bool FailWrites { get; set; }
+
+    public string? WriteProblem => FailWrites ? FailedWrite : null;
+
+    private const string FailedWrite = "writes fail by switch";
+
     public void Flush()
     {
         FlushCount++;
+        if (FailWrites) throw new StorageException("Could not save the preferences: " + FailedWrite);
         if (!_dirty) return;
         _dirty = false;
         _backup = _committed;

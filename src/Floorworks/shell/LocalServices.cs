@@ -10,7 +10,14 @@ public static class LocalServices
         ILocalization localization, TimeSpan? autosaveInterval = null, OnlineServicesSwitches? online = null,
         AdsSwitches? ads = null, IUrlOpener? opener = null, bool isDevelopment = false, StoreSwitches? store = null)
     {
-        Directory.CreateDirectory(dataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store already said the folder cannot be written; the game plays without it.
+        }
         var queue = new FrameQueue();
         var clock = runtime.Clock;
         var urlOpener = opener ?? new DesktopUrlOpener();

@@ -55,6 +55,11 @@ public static partial class TextKeys
     public const string SaveRestoredBody = "save/restored_body";
     public const string SaveLostTitle = "save/lost_title";
     public const string SaveLostBody = "save/lost_body";
+    public const string SaveFailing = "save/failing";
+    public const string SaveUnsavedTitle = "save/unsaved_title";
+    public const string SaveUnsavedBody = "save/unsaved_body";
+    public const string SaveTryAgain = "save/try_again";
+    public const string SaveQuitAnyway = "save/quit_anyway";
 
     // The shell: splash, common dialogs, lock screens, supervisor controls.
     public const string SplashTitle = "splash/title";
@@ -106,6 +111,7 @@ public static partial class TextKeys
         Cancel, Cash, Day, Get, GetIt, Go, Level, Minutes, Ok, PerSecond, ReadyToStart, Research, Shop,
         UnlockFor, Warehouse, YouUnlocked,
         SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
+        SaveFailing, SaveUnsavedTitle, SaveUnsavedBody, SaveTryAgain, SaveQuitAnyway,
         NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
         AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle, PreviousFactory,
         SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,

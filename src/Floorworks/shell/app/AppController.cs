@@ -67,7 +67,8 @@ public sealed partial class AppController : Component
     private bool _hasFocus = true;
     private bool _restarting;
     private DateTimeOffset _lastFrameUtc;
-    private DateTimeOffset _nextAutosaveUtc;
+    // The autosave's period runs on the monotonic clock: a wall clock set back must not stop it.
+    private long _autosaveFrom;
 
     public AppController(GameServices services) : this(services, null) { }
 
@@ -117,7 +118,7 @@ public sealed partial class AppController : Component
         if (Runtime is { } rt) Subscribe(rt.quittingEvent, WaitForLastSave);
         _timeOnlineCounter = LocalNow;
         _lastFrameUtc = Clock.GetUtcNow();
-        _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
+        _autosaveFrom = Clock.GetTimestamp();
 
         StartServices();
 
@@ -144,10 +145,13 @@ public sealed partial class AppController : Component
         CreateSoundPlayers();
         SetMusic();
         TellAboutStart();
+        InstallCloseGuard();
+        ReportUnwritableStore();
     }
 
     protected override void OnDestroyed()
     {
+        RemoveCloseGuard();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -188,12 +192,14 @@ public sealed partial class AppController : Component
     /// <summary>
     /// Writes the whole game under "game_" and waits until it is on disk; false when the write
     /// failed (a purchase's ledger relies on it). The game's own save moments do not wait
-    /// (<see cref="SaveInBackground"/>).
+    /// (<see cref="SaveInBackground()"/>).
     /// </summary>
-    public bool SaveGame()
+    public bool SaveGame() => SaveGame(Runtime?.IsClosing == true ? SaveReason.Close : SaveReason.Other);
+
+    private bool SaveGame(SaveReason reason)
     {
         if (koGame == null) return false;
-        SaveInBackground();
+        SaveInBackground(reason);
         WaitForLastSave();
         return LastSave.IsCompletedSuccessfully;
     }
@@ -202,25 +208,37 @@ public sealed partial class AppController : Component
     /// Writes the whole game under "game_"; the store's writer puts it on disk while the game
     /// goes on (<see cref="LastSave"/> tells when it is there, or why not). Closing waits for it.
     /// </summary>
-    public void SaveInBackground()
+    public void SaveInBackground() => SaveInBackground(SaveReason.Other);
+
+    private void SaveInBackground(SaveReason reason)
     {
         if (koGame == null) return;
+        _lastSaveAttempt = Clock.GetTimestamp();
         LastSave = GameSave.SaveInBackground(_services.Preferences, koGame);
+        _lastSaveReason = reason;
+        _saveNumber++;
         ReportFinishedSave();
     }
 
     /// <summary>The last save asked for: done once it is on disk, faulted with the reason it is not.</summary>
     public Task LastSave { get; private set; } = Task.CompletedTask;
 
-    private Task? _reportedSave;
+    private long _saveNumber, _reportedNumber;
+    private SaveReason _lastSaveReason;
 
-    // The game goes on after a failed write; the next save moment tries again.
+    // Each save's outcome is told once, when its write has ended (checked every frame); the game
+    // goes on after a failed write, and the save is tried again.
     private void ReportFinishedSave()
     {
         var save = LastSave;
-        if (!save.IsCompleted || ReferenceEquals(save, _reportedSave)) return;
-        _reportedSave = save;
-        if (save.Exception?.InnerException is { } e) _services.Warn("The game could not be saved: " + e.Message);
+        if (!save.IsCompleted || _reportedNumber == _saveNumber) return;
+        _reportedNumber = _saveNumber;
+        if (save.Exception?.InnerException is { } e)
+        {
+            _services.Warn("The game could not be saved: " + e.Message);
+            SaveStatus.Report(new SaveOutcome(false, _lastSaveReason, WhySaveFailed(e), Clock.GetLocalNow()));
+        }
+        else SaveStatus.Report(new SaveOutcome(true, _lastSaveReason, null, Clock.GetLocalNow()));
     }
 
     private void WaitForLastSave()
@@ -270,14 +288,14 @@ public sealed partial class AppController : Component
         SaveTrackPosition();
         // Away, the music is silent; it goes on from here on return.
         _musicAudioSource?.Pause();
-        SaveInBackground();
+        SaveInBackground(Runtime?.IsClosing == true ? SaveReason.Close : SaveReason.FocusLoss);
     }
 
     private void OnFocusRegained()
     {
         _timeOnlineCounter = LocalNow;
         _lastFrameUtc = Clock.GetUtcNow();
-        _nextAutosaveUtc = _lastFrameUtc + _services.AutosaveInterval;
+        _autosaveFrom = Clock.GetTimestamp();
         if (koGame == null || koGame.IsALongPause(Clock))
             RestartFromSplash();
         else
@@ -312,11 +330,12 @@ public sealed partial class AppController : Component
             return;
         }
         _lastFrameUtc = now;
-        if (now >= _nextAutosaveUtc)
+        if (Clock.GetElapsedTime(_autosaveFrom) >= _services.AutosaveInterval)
         {
-            _nextAutosaveUtc = now + _services.AutosaveInterval;
+            _autosaveFrom = Clock.GetTimestamp();
             Autosave();
         }
+        else RetryFailedSave();
     }
 
     /// <summary>
@@ -330,7 +349,7 @@ public sealed partial class AppController : Component
         var now = LocalNow;
         SetNewHoursOnline(now);
         RecordLastTimeOnline(now);
-        SaveInBackground();
+        SaveInBackground(SaveReason.Autosave);
     }
 
     private void OnClockJump(DateTimeOffset lostAtUtc)

@@ -26,6 +26,15 @@ public sealed class GameServices
     /// <summary>The in-app purchase store; absent where nothing can be bought.</summary>
     public IPurchaseService? Store { get; init; }
 
+    /// <summary>The outcome of every save, and whether the newest one failed.</summary>
+    public SaveStatus SaveStatus { get; } = new();
+
+    /// <summary>
+    /// Closing the window while saves fail asks the player first; off for runs that nobody
+    /// watches (a check with a frame or time budget), which end as asked.
+    /// </summary>
+    public bool AskBeforeClosingUnsaved { get; set; } = true;
+
     /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
     public IToasts? Toasts { get; set; }
 
