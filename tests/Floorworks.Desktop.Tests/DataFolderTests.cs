@@ -28,25 +28,8 @@ public class DataFolderTests
         {
             DataFolder.Prepare(dir);
             Assert.True(Directory.Exists(dir));
-            Assert.Empty(Directory.EnumerateFileSystemEntries(dir)); // the write probe is cleaned up
+            Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
         }
         finally { Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(dir)!)!, true); }
-    }
-
-    [Fact]
-    public void An_unwritable_folder_ends_start_up_with_one_clear_message()
-    {
-        // A file where the folder should be cannot be written into, even by root.
-        var blocker = Path.GetTempFileName();
-        try
-        {
-            var r = DesktopProcess.Run(["--data-dir", Path.Combine(blocker, "data"), "--frames", "1"]);
-            Assert.NotEqual(0, r.ExitCode);
-            var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Single(lines);
-            Assert.Contains("data folder", lines[0]);
-            Assert.DoesNotContain("   at ", r.Stderr);
-        }
-        finally { File.Delete(blocker); }
     }
 }

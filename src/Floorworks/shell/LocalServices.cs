@@ -8,7 +8,8 @@ public static class LocalServices
 {
     public static GameServices Create(GameRuntime runtime, string dataDir, IPreferences preferences, GameContent content,
         ILocalization localization, TimeSpan? autosaveInterval = null, OnlineServicesSwitches? online = null,
-        AdsSwitches? ads = null, IUrlOpener? opener = null, bool isDevelopment = false, StoreSwitches? store = null)
+        AdsSwitches? ads = null, IUrlOpener? opener = null, bool isDevelopment = false, StoreSwitches? store = null,
+        TimeProvider? clock = null)
     {
         try
         {
@@ -19,7 +20,7 @@ public static class LocalServices
             // The store already said the folder cannot be written; the game plays without it.
         }
         var queue = new FrameQueue();
-        var clock = runtime.Clock;
+        clock ??= runtime.Clock;
         var urlOpener = opener ?? new DesktopUrlOpener();
         var onlineServices = new LocalOnlineServices(dataDir, clock, online);
         var presenter = new SceneAdPresenter(runtime, urlOpener, localization);

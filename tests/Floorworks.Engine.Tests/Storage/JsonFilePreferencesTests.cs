@@ -291,13 +291,35 @@ public class JsonFilePreferencesTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_made_is_named_in_the_error()
+    public void A_data_folder_that_cannot_be_made_opens_empty_and_says_why_every_flush_fails()
     {
         File.WriteAllText(_dir.File("plain-file"), "");
         string folder = Path.Combine(_dir.File("plain-file"), "floorworks");
 
-        var e = Assert.Throws<StorageException>(() => new JsonFilePreferences(folder, _clock));
-        Assert.Contains(folder, e.Message);
+        var prefs = new JsonFilePreferences(folder, _clock);
+        Assert.Contains(folder, prefs.WriteProblem);
+        prefs.SetInt("Sound", 1);
+        Assert.Equal(1, prefs.GetInt("Sound"));
+        Assert.Throws<StorageException>(prefs.Flush);
+        Assert.Empty(Directory.GetFiles(_dir.Path, ".write-check-*"));
+    }
+
+    [Fact]
+    public void The_write_failure_switch_fails_flushes_until_it_is_off_and_the_values_wait_in_memory()
+    {
+        var prefs = Open();
+        prefs.SetString("game_", "first");
+        prefs.Flush();
+        prefs.FailWrites = true;
+        prefs.SetString("game_", "second");
+        Assert.Throws<StorageException>(prefs.Flush);
+        Assert.NotNull(prefs.WriteProblem);
+        Assert.Equal("first", Open().GetString("game_"));
+
+        prefs.FailWrites = false;
+        prefs.Flush();
+        Assert.Null(prefs.WriteProblem);
+        Assert.Equal("second", Open().GetString("game_"));
     }
 
     [Fact]

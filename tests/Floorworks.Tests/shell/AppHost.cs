@@ -25,7 +25,8 @@ internal sealed class AppHost : IDisposable
 
     public AppHost(DateTimeOffset? start = null, MemoryPreferences? preferences = null, string? dataDir = null,
         Action<AdsSwitches>? ads = null, Action<OnlineServicesSwitches>? online = null, TimeSpan? autosave = null,
-        Action<GameServices>? beforeBoot = null, ITextAssets? content = null, bool paint = false, StoreSwitches? store = null)
+        Action<GameServices>? beforeBoot = null, ITextAssets? content = null, bool paint = false, StoreSwitches? store = null,
+        Func<TimeProvider, TimeProvider>? clock = null)
     {
         AppController.ResetStatics();
         _dir = new TempDataDir();
@@ -41,7 +42,7 @@ internal sealed class AppHost : IDisposable
         {
             if (paint) GameBoot.PrepareAssets(runtime);
             Services = LocalServices.Create(runtime, DataDir, Preferences, new GameContent(assets),
-                new Localization(assets), autosave, onlineSwitches, adsSwitches, Opener, store: store);
+                new Localization(assets), autosave, onlineSwitches, adsSwitches, Opener, store: store, clock: clock?.Invoke(runtime.Clock));
             beforeBoot?.Invoke(Services);
             FloorworksGame.Boot(runtime, Services);
         });

@@ -23,6 +23,7 @@ public sealed partial class AppController
     /// <summary>A store that cannot be written from the start is told at once, before any save is due.</summary>
     private void ReportUnwritableStore()
     {
+        _lastSaveAttempt = Clock.GetTimestamp();
         if (_services.Preferences.WriteProblem is { } problem)
             SaveStatus.Report(new SaveOutcome(false, SaveReason.Start, problem, Clock.GetLocalNow()));
     }

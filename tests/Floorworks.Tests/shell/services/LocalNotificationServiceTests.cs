@@ -75,7 +75,7 @@ public class LocalNotificationServiceTests
         File.WriteAllText(dir.File(LocalNotificationService.FileName), "{ broken");
         var service = new LocalNotificationService(dir.Path, clock) { FailCreate = true, FailDismiss = true };
         Assert.Empty(service.Pending);
-        Assert.True(File.Exists(dir.File(LocalNotificationService.FileName + ".bad")));
+        Assert.Single(Directory.GetFiles(dir.Path, LocalNotificationService.FileName + ".corrupt-*"));
         Assert.Null(service.CreateNotification());
         Assert.ThrowsAny<Exception>(service.DismissAllDisplayed);
 
