@@ -97,7 +97,7 @@ public sealed class GameContext
     }
 
     /// <summary>Offline income of a factory since it was last left.</summary>
-    public double GetInactiveUntilNow(KoFactory factory) => factory.GetInactiveUntilNow(Clock);
+    public double GetInactiveUntilNow(KoFactory factory) => factory.GetInactiveUntilNow(Clock, Game.firstTimeOnline);
 
     public KoBoost UseBoost(KoBoost boost, KoFactory factory)
     {

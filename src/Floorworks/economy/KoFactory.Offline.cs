@@ -24,13 +24,16 @@ public partial class KoFactory
     /// Offline income since <c>lastTimeOnline</c>. The base is capped at 30 days. Each boost
     /// (and the ad boost, at ×2) adds its multiplier for the part of the absence it was
     /// running: from the later of the departure and its own start to the earlier of its end
-    /// and now. A clock set back before the departure counts as no absence at all.
+    /// and now. A clock set back before the departure counts as no absence at all, and so does
+    /// a departure before <paramref name="gameCreated"/> (the game's first moment online): such a
+    /// moment was written with the clock set back, or never really set, and measures nothing.
     /// </summary>
-    public double GetInactiveUntilNow(TimeProvider clock)
+    public double GetInactiveUntilNow(TimeProvider clock, SerializableDateTime? gameCreated = null)
     {
         long now = clock.GetUtcNow().UtcTicks;
         long left = lastTimeOnline.GetUtcTicks();
         if (now <= left) return 0;
+        if (gameCreated is { } created && created.GetLong() > 0 && lastTimeOnline.GetLong() < created.GetLong()) return 0;
 
         double rate = GetInactivePerSecond();
         if (rate <= 0) return 0;

@@ -113,6 +113,23 @@ public class OfflineEarningsTests
         Assert.Equal(2.592e6, producing.GetInactiveUntilNow(clock), 3);
     }
 
+    [Theory]
+    [InlineData(-3 * 24, 0.0)]     // a save written with the clock set back three days
+    [InlineData(null, 0.0)]        // year 1: below the file-time epoch, stored as never set
+    [InlineData(1, 3600.0)]        // an hour after the game began: paid as usual
+    public void A_departure_before_the_game_began_pays_nothing(int? hoursAfterCreation, double expected)
+    {
+        var (factory, clock) = LeftAtStart();
+        var created = SerializableDateTime.Now(clock);
+        if (hoursAfterCreation is { } h) factory.lastTimeOnline.SetDateTime(Start.AddHours(h));
+        else factory.lastTimeOnline.SetDateTime(new DateTime(1, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        clock.Advance(TimeSpan.FromHours(2));
+
+        Assert.Equal(expected, factory.GetInactiveUntilNow(clock, created), 6);
+        var context = new GameContext(new KoGame { firstTimeOnline = created }, new KoFactoriesFactors(), new KoPrestige(), clock, new GameRandom());
+        Assert.Equal(expected, context.GetInactiveUntilNow(factory), 6);
+    }
+
     [Fact]
     public void Offline_income_stays_finite_for_overflowing_production()
     {

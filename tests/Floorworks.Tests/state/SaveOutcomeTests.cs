@@ -125,3 +125,21 @@ public class SaveOutcomeTests
             inner.CreateTimer(callback, state, dueTime, period);
     }
 }
+
+[Collection(AppStaticsCollection.Name)]
+public class ClockEdgeTests
+{
+    [Fact]
+    public void Near_the_end_of_year_9999_leaving_and_closing_save_instead_of_crashing()
+    {
+        using var app = new AppHost(start: new DateTimeOffset(9999, 12, 31, 21, 0, 0, TimeSpan.Zero)).StartGame();
+        app.Host.LoseFocus();
+        app.Host.GainFocus();
+        app.App.AddCash(31, CashResearchAndMoreType.GoldCash);
+        app.Host.Close();
+
+        Assert.True(app.Host.Backend.ShouldQuit);
+        Assert.True(app.Services.SaveStatus.Last!.Succeeded);
+        Assert.Equal(app.Game.koCash.goldCash, app.SavedGame().koCash.goldCash);
+    }
+}

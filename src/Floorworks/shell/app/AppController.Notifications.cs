@@ -68,7 +68,7 @@ public sealed partial class AppController
             foreach (var n in sorted.Skip(2))
                 if (n.Id != 0) service.Cancel(n.Id);
         }
-        SendNotification(NotificationType.Time24h, true, TextKeys.NotiTimeTitle, TextKeys.NotiTimeBody, LocalNow.AddHours(24).DateTime,
+        SendNotification(NotificationType.Time24h, true, TextKeys.NotiTimeTitle, TextKeys.NotiTimeBody, LocalNow.Later(TimeSpan.FromHours(24)).DateTime,
             null, true, null, "icon_0", "icon_1", false);
     }
 }

@@ -283,7 +283,7 @@ public sealed partial class AppController : Component
     {
         SetNewHoursOnline(now);
         koGame.lastTimeOnline.SetDateTime(now);
-        SendNotification(NotificationType.Time, true, TextKeys.NotiTimeTitle, TextKeys.NotiTimeBody, now.AddHours(5).DateTime,
+        SendNotification(NotificationType.Time, true, TextKeys.NotiTimeTitle, TextKeys.NotiTimeBody, now.Later(TimeSpan.FromHours(5)).DateTime,
             null, true, null, "icon_0", "icon_1", true);
         SaveTrackPosition();
         // Away, the music is silent; it goes on from here on return.
