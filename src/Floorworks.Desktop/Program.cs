@@ -32,6 +32,14 @@ public static class Program
             return 1;
         }
 
+        // Before the window: a second copy on this folder only says so and ends.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunning(dataDir));
+            return 3;
+        }
+
         RaylibBackend backend;
         try
         {
