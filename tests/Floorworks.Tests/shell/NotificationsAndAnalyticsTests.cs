@@ -35,6 +35,31 @@ public class NotificationsAndAnalyticsTests
     }
 
     [Fact]
+    public void The_reminders_to_come_back_are_cancelled_on_return_and_at_the_next_start_and_other_notices_stay()
+    {
+        using var app = Started();
+        app.App.SendNotification(NotificationType.Expedition, false, "t", "b", Hours(app, 3), null, true, null, "icon_0", "icon_1", false);
+        app.Host.LoseFocus();
+        Assert.Equal(3, app.Services.Notifications!.Pending.Count);
+
+        app.Host.AdvanceClock(TimeSpan.FromSeconds(30));
+        app.Host.GainFocus();
+        var left = Assert.Single(app.Services.Notifications.Pending);
+        Assert.Equal(Hours(app, 3) - TimeSpan.FromSeconds(30), left.FireTime);
+        // Hours of play later, nothing pops up asking the player to come back.
+        app.Host.AdvanceClock(TimeSpan.FromHours(6));
+        app.Host.Step();
+        Assert.DoesNotContain(app.Services.Notifications.Displayed, n => n.Title.Contains("miss you"));
+
+        // Away long enough for a restart from the splash: the new controller cancels them too.
+        app.Host.LoseFocus();
+        app.Host.AdvanceClock(TimeSpan.FromMinutes(10));
+        app.Host.GainFocus();
+        app.StartGame();
+        Assert.DoesNotContain(app.Services.Notifications.Pending, n => n.Title.Contains("miss you"));
+    }
+
+    [Fact]
     public void Trimming_keeps_the_two_earliest_then_adds_the_daily_reminder()
     {
         using var app = Started();

@@ -51,6 +51,16 @@ public sealed partial class AppController
         koGame.notificationIDs.SetNotificationID(null, type, factoryId);
     }
 
+    /// <summary>
+    /// The player is back (focus regained, or the game started again): the reminders that ask
+    /// them to come back would only pop up during play.
+    /// </summary>
+    private void CancelAbsenceReminders()
+    {
+        CancelNotification(NotificationType.Time);
+        CancelNotification(NotificationType.Time24h);
+    }
+
     /// <summary>Keeps the two earliest pending notifications, then schedules the daily reminder.</summary>
     public void RemoveNotis()
     {

@@ -135,6 +135,7 @@ public sealed partial class AppController : Component
         koPrestige = _services.Content.Prestige;
         LoadGame();
         Context = new GameContext(koGame, GetFactoriesFactors(), koPrestige, Clock, _services.Random);
+        CancelAbsenceReminders();
     }
 
     protected override void Start()
@@ -299,7 +300,10 @@ public sealed partial class AppController : Component
         if (koGame == null || koGame.IsALongPause(Clock))
             RestartFromSplash();
         else
+        {
             SetMusic();
+            CancelAbsenceReminders();
+        }
         try
         {
             notificationsManager?.DismissAllDisplayed();
