@@ -99,6 +99,12 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         Raylib_cs.Raylib.PlaySound(voice);
     }
 
+    public void StopClip(string name)
+    {
+        if (!Available || !_clips.TryGetValue(name, out var clip)) return;
+        foreach (var voice in clip.Voices) Raylib_cs.Raylib.StopSound(voice);
+    }
+
     public void PlayMusic(string name, float volume, float startSeconds = 0f)
     {
         if (!Available || !_clips.TryGetValue(name, out var clip)) return;

@@ -127,6 +127,8 @@ public interface IAudio
     /// <summary>Registers mono 16-bit PCM under a name.</summary>
     void LoadClip(string name, ReadOnlySpan<short> samples, int sampleRate);
     void Play(string name, float volume = 1f);
+    /// <summary>Silences every voice of a clip that still sounds (a player replacing what it plays).</summary>
+    void StopClip(string name);
     void PlayMusic(string name, float volume, float startSeconds = 0f);
     void StopMusic();
     void SetMusicVolume(float volume);

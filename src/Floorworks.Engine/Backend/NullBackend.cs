@@ -287,6 +287,10 @@ public sealed class NullAudio : IAudio
     public bool Available { get; set; } = true;
 
     public IReadOnlyList<(string Name, float Volume)> Played => _played;
+
+    /// <summary>Every play and stop in order, as "play:Name" and "stop:Name".</summary>
+    public IReadOnlyList<string> Events => _events;
+    private readonly List<string> _events = new();
     public IEnumerable<string> Clips => _clips.Keys;
     public string? Music { get; private set; }
     public float MusicVolume { get; private set; }
@@ -306,6 +310,12 @@ public sealed class NullAudio : IAudio
     {
         if (!Available) return;
         _played.Add((name, volume));
+        _events.Add("play:" + name);
+    }
+
+    public void StopClip(string name)
+    {
+        if (Available) _events.Add("stop:" + name);
     }
 
     public void PlayMusic(string name, float volume, float startSeconds = 0f)

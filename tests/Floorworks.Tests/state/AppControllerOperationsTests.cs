@@ -23,6 +23,19 @@ public class AppControllerOperationsTests
     }
 
     [Fact]
+    public void A_player_replaces_what_it_plays_and_only_coins_overlap()
+    {
+        using var app = new AppHost().StartGame();
+        foreach (var type in new[] { SoundType.Button, SoundType.Button, SoundType.Open, SoundType.Money, SoundType.Money, SoundType.Congrats, SoundType.Congrats })
+            app.App.PlaySound(type);
+        Assert.Equal(
+        [
+            "play:Button", "stop:Button", "play:Button", "stop:Button", "play:Open",
+            "play:Money", "play:Money", "play:Congrats", "stop:Congrats", "play:Congrats",
+        ], app.Host.Audio.Events);
+    }
+
+    [Fact]
     public void Music_off_stops_and_keeps_the_position_for_when_it_comes_back()
     {
         using var app = new AppHost().StartGame();

@@ -3,13 +3,14 @@ using Floorworks.Engine;
 namespace Floorworks.Shell.Services;
 
 /// <summary>
-/// A sound player on the engine's audio: a clip and a volume. The engine's audio mixes one-shot
-/// clips and cannot stop a single voice, so "replacing" a playing clip means the new clip is the
-/// one this player plays from now on.
+/// A sound player on the engine's audio: a clip and a volume. <see cref="Play"/> replaces what
+/// the player was playing (that clip is silenced first), so its sounds never pile up; only
+/// <see cref="PlayOneShot"/> sounds over whatever plays.
 /// </summary>
 public sealed class SoundPlayer
 {
     private readonly IAudio _audio;
+    private string? _sounding;
 
     public SoundPlayer(IAudio audio, float volume, string clip)
     {
@@ -23,7 +24,16 @@ public sealed class SoundPlayer
 
     public void Play()
     {
+        if (_sounding != null) _audio.StopClip(_sounding);
         _audio.Play(Clip, Volume);
+        _sounding = Clip;
+    }
+
+    /// <summary>Silences the clip this player plays.</summary>
+    public void Stop()
+    {
+        if (_sounding != null) _audio.StopClip(_sounding);
+        _sounding = null;
     }
 
     /// <summary>Plays a clip over whatever plays already, leaving <see cref="Clip"/> as it is.</summary>
