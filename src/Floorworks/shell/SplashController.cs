@@ -106,6 +106,8 @@ public sealed class SplashController : Component
         if (!remote.IsInternetReachable)
         {
             _services.Log("No Internet connection");
+            // What that line means on this machine: the stand-in reads its answer from a file.
+            _services.Log($"(no {LocalOnlineServices.RemoteConfigFileName} in the data folder: the game plays offline, without the update check)");
             VersionChecked();
             return;
         }

@@ -78,6 +78,19 @@ public class SplashTests
     }
 
     [Fact]
+    public void Without_a_remote_configuration_the_offline_line_is_followed_by_what_it_means_here()
+    {
+        using var log = EngineLog.Capture();
+        using var app = Boot();
+        app.StartGame();
+        var lines = log.Texts.ToList();
+        int at = lines.IndexOf("No Internet connection");
+        Assert.True(at >= 0, string.Join("\n", lines));
+        Assert.Contains(LocalOnlineServices.RemoteConfigFileName, lines[at + 1]);
+        Assert.Contains("offline", lines[at + 1]);
+    }
+
+    [Fact]
     public void A_build_too_old_for_the_configuration_is_sent_to_the_store_and_never_starts()
     {
         using var app = Boot(appVersion: 2);
