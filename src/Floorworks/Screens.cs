@@ -23,6 +23,12 @@ public static class Screens
         Shop.ShopScene.Register(runtime, services, () => AppController.Instance);
         // The map is only opened over the factory screen, so the application object exists by then.
         runtime.Scenes.Register(SceneNames.MenuScene, rt => WorldMap.MenuScene.Build(rt, WorldMap.MapServices.From(AppController.Instance!)));
+        runtime.Scenes.Register(SceneNames.StatisticsScene, _ =>
+        {
+            var app = AppController.Instance ?? throw new InvalidOperationException("The statistics open over a running game.");
+            app.SetNewHoursOnline(); // the time played includes this stretch
+            return Statistics.StatisticsScreen.Build(app.Context, app.Statistics, services.Localization, app.uiManagerGeneral);
+        });
     }
 
     /// <summary>

@@ -18,6 +18,14 @@ public sealed partial class GameController
         _parts.TopButtonSupercash.clickEvent.Add(TopButtonSupercashClicked);
         _parts.SettingsButton.clickEvent.Add(ShowSettingsDialog);
         _parts.BoostBadgeButton.clickEvent.Add(BoostBuildingClicked);
+        _parts.StatisticsButton.clickEvent.Add(OpenStatistics);
+    }
+
+    /// <summary>The statistics over this screen: what makes each factory's income.</summary>
+    public void OpenStatistics()
+    {
+        _app.PlaySound(SoundType.Open);
+        if (_app.uiManagerGeneral is not { } ui || !ui.StartScene(Shell.SceneType.StatisticsScene)) NotOpenYet();
     }
 
     public void MapButtonClicked()

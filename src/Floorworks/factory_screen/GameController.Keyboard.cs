@@ -53,6 +53,10 @@ public sealed partial class GameController
                 if (AnyDialogOpen) return;
                 MapButtonClicked();
                 break;
+            case Key.I:
+                if (AnyDialogOpen) return;
+                OpenStatistics();
+                break;
         }
     }
 

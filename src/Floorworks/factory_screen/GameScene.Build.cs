@@ -58,6 +58,7 @@ public sealed class GameSceneParts
     public required Image UnderConstructionImage { get; init; }
     public required Label WalletText { get; init; }
     public required Label SuperCashText { get; init; }
+    public required Button StatisticsButton { get; init; }
     public required Button TopButtonCash { get; init; }
     public required Button TopButtonSupercash { get; init; }
     public required Button SettingsButton { get; init; }
@@ -235,6 +236,19 @@ public static class GameSceneBuilder
         badge.AddComponent(new Image { Color = Color.Transparent });
         var badgeButton = badge.AddComponent(new Button());
 
+        // The statistics: a small bar chart between the wallet and the super cash.
+        var statsNode = bar.CreateChild("StatisticsButton");
+        statsNode.Rect.Place(new(0.62f, 0), new(0.5f, 0), new(-20, 22), new(S.StatisticsButtonSize, S.StatisticsButtonSize));
+        statsNode.AddComponent(new Image { SpriteName = GameSprites.ButtonBlue });
+        var statsButton = statsNode.AddComponent(new Button());
+        for (int i = 0; i < 3; i++)
+        {
+            var barNode = statsNode.CreateChild("Bar" + i);
+            float h = 22 + 16 * i;
+            barNode.Rect.Place(new(0.5f, 1), new(0.5f, 1), new((i - 1) * 20, -30), new(14, h));
+            barNode.AddComponent(new Image { Color = Color.White, RaycastTarget = false });
+        }
+
         // Bottom bar: five buttons, each with a cover the tutorial can put over it.
         var bottomBar = ui.CreateChild("BottomBar");
         bottomBar.Rect.Stretch(new(0, 1), new(1, 1), new(0, -S.BottomBarHeight), Vector2.Zero);
@@ -297,6 +311,7 @@ public static class GameSceneBuilder
             GroundImage = groundImage, UnderConstructionImage = ucImage,
             WalletText = wallet, SuperCashText = superText, TopButtonCash = topCash, TopButtonSupercash = topSuper,
             SettingsButton = settingsButton, BoostBadge = badge, BoostBadgeButton = badgeButton,
+            StatisticsButton = statsButton,
             BottomBarButtons = barButtons, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
             DialogsContainer = dialogs, HelpOverlay = help, HelpHint = hint, Selection = selection, DebugObject = debug,
         };

@@ -11,6 +11,7 @@ public static class GameSceneStyle
 
     // Bars over the building.
     public const float TopBarHeight = 170;
+    public const float StatisticsButtonSize = 100;
     public const float BottomBarHeight = 210;
     public const float BarButtonSize = 150, BarButtonSpacing = 46;
     public const float WalletTextSize = 52;

@@ -10,6 +10,7 @@ public static class SceneNames
     public const string ExpeditionScene = nameof(SceneType.ExpeditionScene);
     public const string ResearchScene = nameof(SceneType.ResearchScene);
     public const string WarehouseScene = nameof(SceneType.WarehouseScene);
+    public const string StatisticsScene = nameof(SceneType.StatisticsScene);
     public const string AdScene = "AdScene";
 
     /// <summary>The scene name of a <see cref="SceneType"/>: the text of its member.</summary>

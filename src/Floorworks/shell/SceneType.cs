@@ -13,4 +13,6 @@ public enum SceneType
     GameScene = 4,
     WarehouseScene = 5,
     SplashScene = 6,
+    /// <summary>The statistics over the factory screen (a desktop addition).</summary>
+    StatisticsScene = 7,
 }

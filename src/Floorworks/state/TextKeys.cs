@@ -60,6 +60,27 @@ public static partial class TextKeys
     public const string SaveUnsavedBody = "save/unsaved_body";
     public const string SaveTryAgain = "save/try_again";
     public const string SaveQuitAnyway = "save/quit_anyway";
+    public const string StatsTitle = "stats/title";
+    public const string StatsSubtitle = "stats/subtitle";
+    public const string StatsGame = "stats/game";
+    public const string StatsTimePlayed = "stats/time_played";
+    public const string StatsCashEarned = "stats/cash_earned";
+    public const string StatsFloorsOpened = "stats/floors_opened";
+    public const string StatsPrestiges = "stats/prestiges";
+    public const string StatsSupervisorsHired = "stats/supervisors_hired";
+    public const string StatsLine = "stats/line";
+    public const string StatsStageFloors = "stats/stage_floors";
+    public const string StatsStageElevator = "stats/stage_elevator";
+    public const string StatsStageForklifts = "stats/stage_forklifts";
+    public const string StatsPrestige = "stats/prestige";
+    public const string StatsResearch = "stats/research";
+    public const string StatsBoosts = "stats/boosts";
+    public const string StatsAdBoost = "stats/ad_boost";
+    public const string StatsPermanent = "stats/permanent";
+    public const string StatsIncomeNow = "stats/income_now";
+    public const string StatsOffline = "stats/offline";
+    public const string StatsNoFactory = "stats/no_factory";
+    public const string StatsKey = "stats/key";
 
     // The shell: splash, common dialogs, lock screens, supervisor controls.
     public const string SplashTitle = "splash/title";
@@ -112,6 +133,7 @@ public static partial class TextKeys
         UnlockFor, Warehouse, YouUnlocked,
         SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
         SaveFailing, SaveUnsavedTitle, SaveUnsavedBody, SaveTryAgain, SaveQuitAnyway,
+        StatsTitle, StatsSubtitle, StatsGame, StatsTimePlayed, StatsCashEarned, StatsFloorsOpened, StatsPrestiges, StatsSupervisorsHired, StatsLine, StatsStageFloors, StatsStageElevator, StatsStageForklifts, StatsPrestige, StatsResearch, StatsBoosts, StatsAdBoost, StatsPermanent, StatsIncomeNow, StatsOffline, StatsNoFactory, StatsKey,
         NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
         AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle, PreviousFactory,
         SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,

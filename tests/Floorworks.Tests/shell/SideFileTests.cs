@@ -31,8 +31,9 @@ public class SideFileTests
         Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(dir.Path, file + ".corrupt-*"))));
         // The game goes on using the file afresh: a reminder is kept, an event is logged.
         app.Host.LoseFocus();
+        Assert.Contains(app.Services.Notifications!.Pending, n => n.Id == app.Game.notificationIDs.time);
+        Assert.Contains("pending", File.ReadAllText(dir.File(LocalNotificationService.FileName)));
         app.Host.GainFocus();
-        Assert.Contains(app.Services.Notifications!.Pending, n => n.Title.Length > 0);
         app.App.Analytics.Record("Probe", new Dictionary<string, object>());
         Assert.EndsWith("\n", File.ReadAllText(dir.File(JsonLinesAnalytics.FileName)));
     }

@@ -135,6 +135,7 @@ public sealed partial class AppController : Component
         koPrestige = _services.Content.Prestige;
         LoadGame();
         Context = new GameContext(koGame, GetFactoriesFactors(), koPrestige, Clock, _services.Random);
+        StartStatistics();
         CancelAbsenceReminders();
     }
 
@@ -215,6 +216,7 @@ public sealed partial class AppController : Component
     {
         if (koGame == null) return;
         _lastSaveAttempt = Clock.GetTimestamp();
+        StoreStatistics();
         LastSave = GameSave.SaveInBackground(_services.Preferences, koGame);
         _lastSaveReason = reason;
         _saveNumber++;
