@@ -50,13 +50,13 @@ public sealed record IncomeBreakdown(
             Math.Max(1, running), factory.IsAdBoostRunning(clock) ? 2 : 1, game.incomeInfiniteBoostMultiplier, offline);
     }
 
-    /// <summary>The open factories of the game, in map order, then the event's and the warehouse's.</summary>
+    /// <summary>The open factories with a floor running, in map order, then the event's and the warehouse's.</summary>
     public static List<(KoFactory Factory, KoSector Sector)> OpenFactories(KoGame game)
     {
         var open = new List<(KoFactory, KoSector)>();
         foreach (var sector in game.sectors)
             foreach (var f in sector.factories)
-                if (f.factoryState == FactoryState.Open) open.Add((f, sector));
+                if (f.factoryState == FactoryState.Open && f.floorOpen >= 0) open.Add((f, sector));
         foreach (var f in game.koEventSector.factories)
             if (f.factoryState == FactoryState.Open && f.floorOpen >= 0) open.Add((f, game.koEventSector));
         foreach (var f in game.koWarehouseSector.warehouseFactories)

@@ -98,8 +98,11 @@ public sealed class StatisticsController : SceneController
 
         Heading("Game", () => T(TextKeys.StatsGame, "This game"));
         Line("TimePlayed", TextKeys.StatsTimePlayed, "Time played", () => (game.hoursOnline * 3600.0).ToFormattedLocaleTime());
-        foreach (var (kind, amount) in _statistics.Statistics.CashEarned.OrderBy(p => p.Key))
-            if (amount > 0) Line("CashEarned" + kind, TextKeys.StatsCashEarned, "Cash earned", () => Coin(kind) + _statistics.Statistics.CashEarned[kind].ToGameString());
+        var earned = _statistics.Statistics.CashEarned;
+        var kinds = earned.Where(p => p.Value > 0).Select(p => p.Key).Order().ToList();
+        if (kinds.Count == 0) kinds.Add(CashResearchAndMoreType.GoldCash);
+        foreach (var kind in kinds)
+            Line("CashEarned" + kind, TextKeys.StatsCashEarned, "Cash earned", () => Coin(kind) + earned.GetValueOrDefault(kind).ToGameString());
         Line("FloorsOpened", TextKeys.StatsFloorsOpened, "Floors opened", () => _statistics.Statistics.FloorsOpened.ToString(CultureInfo.CurrentCulture));
         Line("Prestiges", TextKeys.StatsPrestiges, "Prestiges", () => StatisticsTracker.Prestiges(game).ToString(CultureInfo.CurrentCulture));
         Line("SupervisorsHired", TextKeys.StatsSupervisorsHired, "Supervisors hired", () => _statistics.Statistics.SupervisorsHired.ToString(CultureInfo.CurrentCulture));
