@@ -69,13 +69,13 @@ internal sealed unsafe class X11Taps : IDisposable
         {
             XNextEvent(_display, ev);
             var cookie = (XGenericEventCookie*)ev;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || !XGetEventData(_display, cookie)) continue;
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != _opcode || !XGetEventData(_display, cookie)) continue;
             try
             {
                 var raw = (XIRawEvent*)cookie->Data;
                 if (raw->Detail != 1) continue;
-                if (cookie->EvType == XiRawButtonPress) _pressSeen = true;
-                else if (cookie->EvType == XiRawButtonRelease && _pressSeen)
+                if (cookie->Head.EvType == XiRawButtonPress) _pressSeen = true;
+                else if (cookie->Head.EvType == XiRawButtonRelease && _pressSeen)
                 {
                     taps++;
                     _pressSeen = false;
@@ -106,8 +106,9 @@ internal sealed unsafe class X11Taps : IDisposable
         public byte* Mask;
     }
 
+    // What every generic event of an extension begins with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEvent
     {
         public int Type;
         public nuint Serial;
@@ -115,6 +116,12 @@ internal sealed unsafe class X11Taps : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEvent Head;
         public uint Cookie;
         public IntPtr Data;
     }
@@ -122,12 +129,7 @@ internal sealed unsafe class X11Taps : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEvent Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
