@@ -19,7 +19,7 @@ public sealed class QuickClickTests(XvfbDisplay x) : IDisposable
     {
         var dll = Path.Combine(DesktopProcess.OutputFolder, "Floorworks.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = DesktopProcess.OutputFolder };
-        foreach (var a in new[] { dll, "--data-dir", _dir, "--seconds", "13" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--data-dir", _dir, "--seconds", "20" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = x.Display;
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
@@ -36,8 +36,12 @@ public sealed class QuickClickTests(XvfbDisplay x) : IDisposable
             // Past the splash onto the factory screen of a new game (540 × 960: half the canvas).
             Thread.Sleep(5500);
             Click(window, 494, 1004); // the first floor's "Open"
-            Thread.Sleep(800);
-            Click(window, 600, 980); // its worker
+            // Its worker, a few times: a tap counts once an item waits there, however busy this machine is.
+            for (int i = 0; i < 9; i++)
+            {
+                Thread.Sleep(700);
+                Click(window, 600, 980);
+            }
             Assert.True(game.WaitForExit(60_000), "the game did not end");
         }
         finally

@@ -100,7 +100,7 @@ public static class GameSceneStyle
     // Dialogs of this screen.
     public static readonly RectF DialogPanel = new(90, 560, 900, 760);
     public const float DialogTitleSize = 56, DialogBodySize = 40;
-    public static readonly RectF HelpPanel = new(90, 360, 900, 1200);
+    public static readonly RectF HelpPanel = new(90, 320, 900, 1280);
 
     public static readonly Color Ink = ArtPalette.Ink;
     public static readonly Color BarColor = Color.Html("#34506B");

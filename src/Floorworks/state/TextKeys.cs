@@ -69,6 +69,7 @@ public static partial class TextKeys
     public const string StatsPrestiges = "stats/prestiges";
     public const string StatsSupervisorsHired = "stats/supervisors_hired";
     public const string StatsLine = "stats/line";
+    public const string StatsSlowest = "stats/slowest";
     public const string StatsStageFloors = "stats/stage_floors";
     public const string StatsStageElevator = "stats/stage_elevator";
     public const string StatsStageForklifts = "stats/stage_forklifts";
@@ -133,7 +134,7 @@ public static partial class TextKeys
         UnlockFor, Warehouse, YouUnlocked,
         SaveRestoredTitle, SaveRestoredBody, SaveLostTitle, SaveLostBody,
         SaveFailing, SaveUnsavedTitle, SaveUnsavedBody, SaveTryAgain, SaveQuitAnyway,
-        StatsTitle, StatsSubtitle, StatsGame, StatsTimePlayed, StatsCashEarned, StatsFloorsOpened, StatsPrestiges, StatsSupervisorsHired, StatsLine, StatsStageFloors, StatsStageElevator, StatsStageForklifts, StatsPrestige, StatsResearch, StatsBoosts, StatsAdBoost, StatsPermanent, StatsIncomeNow, StatsOffline, StatsNoFactory, StatsKey,
+        StatsTitle, StatsSubtitle, StatsGame, StatsTimePlayed, StatsCashEarned, StatsFloorsOpened, StatsPrestiges, StatsSupervisorsHired, StatsLine, StatsSlowest, StatsStageFloors, StatsStageElevator, StatsStageForklifts, StatsPrestige, StatsResearch, StatsBoosts, StatsAdBoost, StatsPermanent, StatsIncomeNow, StatsOffline, StatsNoFactory, StatsKey,
         NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
         AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle, PreviousFactory,
         SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,

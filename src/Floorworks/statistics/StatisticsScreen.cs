@@ -120,8 +120,8 @@ public sealed class StatisticsController : SceneController
         IncomeBreakdown Now() => IncomeBreakdown.Of(factory, _context.Game, _context.Clock);
         string perSecond = " " + T(TextKeys.PerSecond, "per second");
         Heading("Factory_" + id, () => factory.GetFactoryName());
-        Line("Line_" + id, TextKeys.StatsLine, "Line, slowest stage: {0}", () => Coin(kind) + Now().LineRate.ToGameString() + perSecond,
-            () => Stage(Now().Slowest));
+        Line("Slowest_" + id, TextKeys.StatsSlowest, "Slowest stage", () => Stage(Now().Slowest));
+        Line("Line_" + id, TextKeys.StatsLine, "Line rate", () => Coin(kind) + Now().LineRate.ToGameString() + perSecond);
         Line("Prestige_" + id, TextKeys.StatsPrestige, "Prestige", () => Times(Now().Prestige));
         Line("Research_" + id, TextKeys.StatsResearch, "Research", () => Times(Now().Research));
         Line("Boosts_" + id, TextKeys.StatsBoosts, "Running boosts", () => Times(Now().Boosts));
@@ -150,15 +150,10 @@ public sealed class StatisticsController : SceneController
 
     private void Heading(string name, Func<string> text) => _rows.Add((StatisticsScreen.Row(_content, name, heading: true), text));
 
-    private void Line(string name, string key, string english, Func<string> value, Func<string>? argument = null)
+    private void Line(string name, string key, string english, Func<string> value)
     {
         var label = StatisticsScreen.Row(_content, name, heading: false);
-        _rows.Add((label, () =>
-        {
-            string caption = T(key, english);
-            if (argument != null) caption = string.Format(CultureInfo.CurrentCulture, caption, argument());
-            return caption + "<pos=" + StatisticsScreen.ValueAt.ToString(CultureInfo.InvariantCulture) + "%>" + value();
-        }));
+        _rows.Add((label, () => T(key, english) + "<pos=" + StatisticsScreen.ValueAt.ToString(CultureInfo.InvariantCulture) + "%>" + value()));
     }
 
     /// <summary>The figures of now on every row.</summary>
