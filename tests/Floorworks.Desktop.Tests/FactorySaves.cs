@@ -24,7 +24,8 @@ public static class FactorySaves
                 f.CreateFactory(factors.main, game.koCash, sector.coinType);
         foreach (var f in game.koWarehouseSector.warehouseFactories)
             f.CreateFactory(factors.warehouse, game.koCash, game.koWarehouseSector.coinType);
-        game.firstTimeOnline.SetDateTime(clock.GetLocalNow());
+        // A game played for a while: it began a week ago, before any factory was last left.
+        game.firstTimeOnline.SetDateTime(clock.GetLocalNow().AddDays(-7));
         game.lastTimeOnline.SetDateTime(clock.GetLocalNow());
 
         if (where == Where.Warehouse)

@@ -130,6 +130,7 @@ public sealed partial class AppController : Component
             koPrestige = _given.Prestige;
             _koFactoriesFactors = _given.FactoriesFactors;
             Context = _given;
+            StartStatistics();
             return;
         }
         koPrestige = _services.Content.Prestige;
