@@ -35,12 +35,12 @@ public sealed class QuickClickTests(XvfbDisplay x) : IDisposable
             Assert.True(window.Length > 0, "the game's window did not appear");
             // Past the splash onto the factory screen of a new game (540 × 960: half the canvas).
             Thread.Sleep(5500);
-            Click(window, 494, 1004); // the first floor's "Open"
+            Click(window, 494, 784); // the first floor's "Open"
             // Its worker, a few times: a tap counts once an item waits there, however busy this machine is.
             for (int i = 0; i < 9; i++)
             {
                 Thread.Sleep(700);
-                Click(window, 600, 980);
+                Click(window, 600, 750);
             }
             Assert.True(game.WaitForExit(60_000), "the game did not end");
         }
