@@ -29,6 +29,8 @@ public static class Screens
             app.SetNewHoursOnline(); // the time played includes this stretch
             return Statistics.StatisticsScreen.Build(app.Context, app.Statistics, services.Localization, app.uiManagerGeneral);
         });
+        Warehouse.WarehouseScene.Register(runtime, services, () => AppController.Instance);
+        Expeditions.ExpeditionScene.Register(runtime, () => AppController.Instance);
     }
 
     /// <summary>
@@ -69,6 +71,7 @@ public static class Screens
         FactoryScreen.LevelUpSprites.Declare(b);
         WorldMap.MapSprites.Declare(b);
         BoostSprites.Declare(b);
+        Expeditions.ExpeditionSprites.Declare(b);
         return b;
     }
 

@@ -145,6 +145,8 @@ public static partial class TextKeys
         .. LevelUpKeys(),
         .. WorldMapKeys(),
         .. SupervisorsBoostsKeys(),
+        .. WarehouseKeys(),
+        .. ExpeditionKeys(),
     ];
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Floorworks.Tests.House;
 /// </summary>
 public class LayerTests
 {
-    private static readonly string[] Screens = ["factory_screen", "supervisors_boosts", "world_map", "shop", "features", "statistics"];
+    private static readonly string[] Screens = ["factory_screen", "supervisors_boosts", "world_map", "shop", "features", "statistics", "warehouse", "expeditions"];
 
     private static readonly Regex Declaration = new(@"\b(?:class|struct|record|interface|enum|delegate\s+[\w<>?,\s]+?)\s+([A-Z]\w*)", RegexOptions.Compiled);
     // A name or a dotted chain of names (Shell.Art.GameSprites.Declare).

@@ -18,6 +18,7 @@ public sealed partial class AppController
             factory.CreateFactory(factors.warehouse, game.koCash, game.koWarehouseSector.coinType);
         game.koEventSector.CreateNewEvent(this);
         game.GenerateDirectors(_services.Random);
+        game.koExpedition.CreateRewards(_services.Random);
         game.firstTimeOnline.SetDateTime(LocalNow);
         return game;
     }
