@@ -16,6 +16,9 @@ public static class ExpeditionSprites
     /// <summary>The vehicle pictures by the reward's <c>car</c> index: 0 common, 1 rare, 2 epic.</summary>
     public static readonly string[] Cars = ["expedition_car_0", "expedition_car_1", "expedition_car_2"];
 
+    /// <summary>Pictures that fill their sprite to the edge: the road tiles, the hills stand on it.</summary>
+    public static IReadOnlyList<string> Tiles => [Road, Hill];
+
     public static string Car(int index) => Cars[Math.Clamp(index, 0, Cars.Length - 1)];
 
     private static readonly Color Ink = Color.Html("#2B2D42");
