@@ -46,8 +46,9 @@ public static class ExpeditionScene
 
         BuildOffers(root, controller);
         BuildStarted(root, controller);
-        BuildTopBar(root, controller);
         controller.lockScreenController = LockScreenController.Build(root, controller);
+        // The bar over the lock screen, so a locked screen can still be closed.
+        BuildTopBar(root, controller);
 
         root.AddComponent(controller);
         root.AddComponent(new EscapeCloses { close = controller.CloseScene });

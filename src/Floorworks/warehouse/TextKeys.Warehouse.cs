@@ -8,7 +8,6 @@ public static partial class TextKeys
     public const string WarehouseCongrats = "warehouse/congrats";
     public const string WarehouseNowIn = "warehouse/now_in";
     public const string WarehouseHire = "warehouse/hire";
-    public const string WarehouseEnter = "warehouse/enter";
     public const string WarehouseRewards = "warehouse/rewards";
     public const string WarehouseStartsWith = "warehouse/starts_with";
     public const string WarehouseDirectorNumber = "warehouse/director_number";
@@ -17,7 +16,7 @@ public static partial class TextKeys
 
     private static string[] WarehouseKeys() =>
     [
-        WarehouseLevels, WarehouseDirectors, WarehouseCongrats, WarehouseNowIn, WarehouseHire, WarehouseEnter,
+        WarehouseLevels, WarehouseDirectors, WarehouseCongrats, WarehouseNowIn, WarehouseHire,
         WarehouseRewards, WarehouseStartsWith, WarehouseDirectorNumber, WarehouseNeeds, Claim,
     ];
 }

@@ -24,7 +24,8 @@ public sealed class WarehouseEntryPanel : Component
     {
         _level = level;
         factoryName.Text = level.GetFactoryName();
-        subtitleText.Text = isCurrent ? "" : changeText;
+        subtitleText.Text = isCurrent ? TextKeys.CurrentOpen.Localized() : changeText;
+        enterButton.text!.Text = (isCurrent ? TextKeys.EnterFactory : TextKeys.ChangeFactory).Localized();
         bool first = level.floorOpen == -1 && level.floors.Count > 0;
         startsWithText.Node.SetActive(first);
         if (first)
@@ -64,7 +65,7 @@ public sealed class WarehouseEntryPanel : Component
         starts.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(60, 350), new Vector2(-60, 520));
         var startsLabel = Ui.Label(starts, "", ShellStyle.Heading, WarehouseStyle.Ink, FontFace.ExtraBold);
 
-        var enter = ButtonController.Create(panel, "Enter", TextKeys.WarehouseEnter.Localized(), ButtonLook.Green, ShellStyle.DialogWideButtonSize);
+        var enter = ButtonController.Create(panel, "Enter", TextKeys.EnterFactory.Localized(), ButtonLook.Green, ShellStyle.DialogWideButtonSize);
         enter.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -50), ShellStyle.DialogWideButtonSize);
         enter.shouldPlaySound = false;
 

@@ -72,7 +72,7 @@ public class SceneManagerTests
     public void An_unknown_scene_is_not_opened()
     {
         using var app = ShellFixture.Start();
-        Assert.False(ShellFixture.Ui(app).StartScene(SceneType.ExpeditionScene));
+        Assert.False(ShellFixture.Ui(app).StartScene("NoSuchScene"));
         Assert.False(ShellFixture.Ui(app).IsTransitioning);
     }
 

@@ -1,7 +1,9 @@
 using Floorworks.Engine;
 using Floorworks.Shell;
 using Floorworks.Tests.Shell;
+using Floorworks.Tests.WorldMap;
 using Floorworks.Warehouse;
+using Floorworks.WorldMap;
 
 namespace Floorworks.Tests.Warehouse;
 
@@ -186,5 +188,29 @@ public class WarehouseScreenTests
         f.Click("WarehouseScene/Tabs/LevelsTab");
         f.Click("WarehouseScene/Tabs/DirectorsTab");
         Assert.Equal(shown, Screen(f).DirectorRows.Count);
+    }
+}
+
+[Collection(AppStaticsCollection.Name)]
+public class SideScreensFromTheMapTests
+{
+    [Theory]
+    [InlineData(GoToType.Expedition, SceneNames.ExpeditionScene, false)]
+    [InlineData(GoToType.Warehouse, SceneNames.WarehouseScene, false)]
+    [InlineData(GoToType.SuperManagers, SceneNames.WarehouseScene, true)]
+    public void The_map_buildings_open_their_screens_and_the_map_is_free_again_when_they_close(GoToType building, string scene, bool directors)
+    {
+        using var f = new MapFixture();
+        f.Game.koWarehouseSector.unlock = f.Game.koWarehouseSector.tutorialShown = true;
+        f.Menu.ProcessClick(building);
+        f.Host.Wait(0.5f);
+        Assert.True(f.Host.Runtime.Scenes.IsLoaded(scene));
+        Assert.True(f.Menu.IsLocked);
+        if (scene == SceneNames.WarehouseScene)
+            Assert.Equal(directors, f.Host.Find(scene).GetRequiredComponent<WarehouseControllerScene>().ShowingDirectors);
+        f.Host.Click(scene + "/TopBar/Close");
+        f.Host.Wait(0.5f);
+        Assert.False(f.Host.Runtime.Scenes.IsLoaded(scene));
+        Assert.False(f.Menu.IsLocked);
     }
 }

@@ -156,7 +156,6 @@ public class MapBuildingTests
 {
     [Theory]
     [InlineData("Research", TextKeys.MapScreenComing)]
-    [InlineData("Expedition", TextKeys.MapScreenComing)]
     [InlineData("SuperManagers", TextKeys.ClickWarehouse)]
     public void Buildings_whose_screen_is_not_there_say_so_and_leave_the_map_usable(string building, string key)
     {
