@@ -72,6 +72,7 @@ public static class Screens
         WorldMap.MapSprites.Declare(b);
         BoostSprites.Declare(b);
         Expeditions.ExpeditionSprites.Declare(b);
+        Warehouse.WarehouseSprites.Declare(b);
         return b;
     }
 

@@ -92,7 +92,10 @@ public sealed class WarehouseWindowTests(XvfbDisplay x) : IDisposable
             warehouse.CloseScene();
             Frames(30);
 
-            // The first factory has its floors, so the expeditions are open.
+            // The first factory has its floors, so the expeditions are open and bring gold.
+            var bakery = game.sectors[0].factories[0];
+            for (int i = 0; i < 6; i++) bakery.floors[i].floorState = FloorState.Open;
+            bakery.floorOpen = 5;
             game.koExpedition.isUnlock = true;
             Assert.True(app.uiManagerGeneral.StartScene(SceneType.ExpeditionScene));
             Frames(40);

@@ -75,6 +75,7 @@ public sealed class ExpeditionController : SceneController
             collectButton.Node.SetActive(true);
             progressBar.Node.SetActive(false);
             ShowReward(slots[ChosenSlot], chosen);
+            slots[ChosenSlot].duration!.Text = KindName(chosen.car) + "  " + Hours(chosen.minutesToComplete);
             _goldCashToCollect = KoExpedition.GoldFor(Game, chosen);
             slots[ChosenSlot].textGold.Text = Gold(_goldCashToCollect.ToGameString());
             car.SpriteName = ExpeditionSprites.Car(chosen.car);
@@ -148,10 +149,17 @@ public sealed class ExpeditionController : SceneController
         slot.textGold.Text = CommonStatic.GetCoinTypeImageText(CashResearchAndMoreType.GoldCash) + " " +
             string.Format(CultureInfo.InvariantCulture, TextKeys.ExpeditionHoursOfGold.Localized(), reward.cashHoursToReward);
         if (slot.duration != null)
-            slot.duration.Text = reward.minutesToComplete.ToFormattedLocaleTime();
+            slot.duration.Text = Hours(reward.minutesToComplete);
     }
 
+    // Trips last whole hours: "4h", "12h", "24h".
+    private static string Hours(int minutes) =>
+        (minutes / 60).ToString(CultureInfo.InvariantCulture) + TextKeys.HourShort.Localized();
+
     private static string Gold(string amount) => CommonStatic.GetCoinTypeImageText(CashResearchAndMoreType.GoldCash) + " " + amount;
+
+    private static string KindName(int car) =>
+        (car switch { 0 => TextKeys.ExpeditionCommon, 1 => TextKeys.ExpeditionRare, _ => TextKeys.ExpeditionEpic }).Localized();
 
     public void CommonButtonClicked() => StartExpedition(Expedition.rewardCommon);
     public void RareButtonClicked() => StartExpedition(Expedition.rewardRare);

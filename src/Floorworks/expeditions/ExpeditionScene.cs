@@ -13,6 +13,8 @@ public static class ExpeditionStyle
     public const float CardHeight = 500;
     public const float CardGap = 24;
     public static readonly Vector2 CardButtonSize = new(300, 130);
+    // The road sprite holds four stripes, so on a road of 1080 + p the stripes repeat every p = (1080 + p) / 4.
+    public const float RoadPeriod = 360;
     public static readonly Vector2 CarSize = new(360, 216);
     public static readonly Vector2 BigCarSize = new(520, 312);
     public static readonly Color Background = ArtPalette.SkyBottom;
@@ -126,11 +128,13 @@ public static class ExpeditionScene
             hill.Rect.Place(new Vector2(i * 0.4f + 0.1f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(520, 200));
             Ui.Picture(hill, ExpeditionSprites.Hill);
         }
+        // The road is one stripe period wider than the screen and slides by that period, so it never ends.
         var road = scene.CreateChild("Street");
-        road.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -130), Vector2.Zero);
+        road.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -130), new Vector2(ExpeditionStyle.RoadPeriod, 0));
         Ui.Picture(road, ExpeditionSprites.Road);
         var roadLines = road.AddComponent(new Animator());
-        roadLines.Play(Clip.Custom(0.6f, ClipChannels.Translation, t => AnimValues.Rest with { Translation = new Vector2(-100 * t, 0) }, loop: true));
+        roadLines.Play(Clip.Custom(0.6f, ClipChannels.Translation,
+            t => AnimValues.Rest with { Translation = new Vector2(-ExpeditionStyle.RoadPeriod * t, 0) }, loop: true));
         var car = scene.CreateChild("Car");
         car.Rect.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), ExpeditionStyle.BigCarSize);
         controller.car = Ui.Picture(car, ExpeditionSprites.Car(0), preserveAspect: true);
@@ -155,9 +159,9 @@ public static class ExpeditionScene
         var load = layout.CreateChild("Load");
         load.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 960), new Vector2(-30, 1420));
         Ui.Picture(load, ShellStyle.PanelSprite, ExpeditionStyle.CardColors[0]);
-        var car3 = load.CreateChild("Duration");
-        car3.Rect.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(30, 30), new Vector2(360, 90));
-        var nameLabel = Ui.Label(car3, "", ShellStyle.Title, ExpeditionStyle.Ink, FontFace.ExtraBold, TextAlign.Left);
+        var title3 = load.CreateChild("Duration");
+        title3.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 24), new Vector2(-30, 110));
+        var nameLabel = Ui.Label(title3, "", ShellStyle.Title, ExpeditionStyle.Ink, FontFace.ExtraBold, TextAlign.Left);
         nameLabel.Wrap = false;
         var slot = RewardSlot.Build(load, "Reward", new Vector2(0.05f, 0.25f), new Vector2(1f, 1f));
         slot.duration = nameLabel;
@@ -167,7 +171,7 @@ public static class ExpeditionScene
         var collect = ButtonController.Create(layout, "Collect", TextKeys.ExpeditionCollect.Localized(), ButtonLook.Green, ShellStyle.DialogWideButtonSize);
         collect.Node.Rect.Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 1460), ShellStyle.DialogWideButtonSize);
         collect.shouldPlaySound = false;
-        collect.ShowFlashImage(true);
+        collect.Node.AddComponent(new Animator()).Play(Clip.Pulse(0.05f, 1.1f));
         collect.button.clickEvent.Add(controller.CollectButtonClicked);
         controller.collectButton = collect;
     }
@@ -189,7 +193,9 @@ public sealed class RewardSlot : Component
         boost.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0.34f));
         var icon = boost.CreateChild("Icon");
         icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 100));
-        var image = Ui.Picture(icon, null, preserveAspect: true);
+        // A plate of its own under the boost's picture, so the multiplier reads on any art.
+        Ui.Picture(icon, ExpeditionSprites.BoostPlate, preserveAspect: true);
+        var image = Ui.Picture(Ui.Inset(icon, "Picture", 0), null, preserveAspect: true);
         var multiplier = Ui.OutlinedLabel(Ui.Inset(icon, "Multiplier", 8), "", ShellStyle.Body);
         multiplier.Wrap = false;
         var life = boost.CreateChild("Life");

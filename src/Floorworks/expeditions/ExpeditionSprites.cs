@@ -12,6 +12,7 @@ public static class ExpeditionSprites
     public const string Atlas = "Expeditions";
     public const string Road = "expedition_road";
     public const string Hill = "expedition_hill";
+    public const string BoostPlate = "expedition_boost_plate";
 
     /// <summary>The vehicle pictures by the reward's <c>car</c> index: 0 common, 1 rare, 2 epic.</summary>
     public static readonly string[] Cars = ["expedition_car_0", "expedition_car_1", "expedition_car_2"];
@@ -31,6 +32,13 @@ public static class ExpeditionSprites
         Add(Cars[1], 400, 240, p => Vehicle(p, Color.Html("#2F80ED"), Color.Html("#F6C343"), trailer: false, big: true));
         Add(Cars[2], 400, 240, p => Vehicle(p, Color.Html("#8E44AD"), Color.Html("#F6C343"), trailer: true, big: true));
         Add(Road, 400, 80, PaintRoad);
+        Add(BoostPlate, 120, 120, p =>
+        {
+            var plate = Shape.Circle(60, 58, 48);
+            p.Shadow(plate, new Vector2(0, 5), 5, new Color(0, 0, 0, 70));
+            p.Fill(plate, Fill.Vertical(new RectF(12, 10, 96, 96), Color.Html("#F6C343"), Color.Html("#F2994A")));
+            p.Stroke(plate, 6, Color.Html("#9C5A12"));
+        });
         Add(Hill, 400, 160, p =>
         {
             var hill = Shape.Ellipse(new Vector2(200, 170), 210, 120);

@@ -68,21 +68,23 @@ public sealed class WarehouseElementController : Component
         levelLabel.Wrap = false;
 
         var picture = panel.CreateChild("Picture");
-        picture.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(110, 110));
-        Ui.Picture(picture, ShellStyle.PanelSprite, Shell.Art.ArtPalette.Steel);
+        picture.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(110, 110));
+        Ui.Picture(picture, WarehouseSprites.Crate, preserveAspect: true);
         var lockBig = picture.CreateChild("Lock");
-        lockBig.Rect.Fill();
-        Ui.Picture(Ui.Inset(lockBig, "Icon", 14), ShellStyle.LockSprite, preserveAspect: true);
+        lockBig.Rect.Place(new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-14, -14), new Vector2(70, 70));
+        Ui.Picture(lockBig, ShellStyle.LockSprite, preserveAspect: true);
 
         var rewardsTitle = panel.CreateChild("RewardsTitle");
         rewardsTitle.Rect.Stretch(new Vector2(0, 0.4f), new Vector2(0.62f, 0.6f), new Vector2(130, 0), Vector2.Zero);
         var rewardsLabel = Ui.Label(rewardsTitle, TextKeys.WarehouseRewards.Localized(), ShellStyle.Small, ShellStyle.InkSoft, FontFace.Bold, TextAlign.Left);
         rewardsLabel.Wrap = false;
+        var band = panel.CreateChild("Rewards");
+        band.Rect.Stretch(new Vector2(0, 0.6f), new Vector2(0.62f, 1f), new Vector2(130, 0), new Vector2(0, -30));
         var rewards = new Label[3];
         for (int i = 0; i < 3; i++)
         {
-            var node = panel.CreateChild("Reward" + (i + 1));
-            node.Rect.Stretch(new Vector2(i * 0.2f, 0.6f), new Vector2((i + 1) * 0.2f, 1f), new Vector2(i == 0 ? 130 : 50, 0), new Vector2(i == 0 ? 80 : 50, -30));
+            var node = band.CreateChild("Reward" + (i + 1));
+            node.Rect.Stretch(new Vector2(i / 3f, 0), new Vector2((i + 1) / 3f, 1), Vector2.Zero, new Vector2(-8, 0));
             rewards[i] = Ui.Label(node, "", ShellStyle.Heading, WarehouseStyle.Ink, FontFace.ExtraBold, TextAlign.Left);
             rewards[i].Wrap = false;
         }
