@@ -134,7 +134,8 @@ public sealed class DirectorWarehouseRowController : Component
         number.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         supervisorController.characterController.InitCharacter(director.koSupervisor);
         typeText.Text = TypeText(director.type);
-        look.Alpha = director.isUnlock ? 1f : 0.75f;
+        // Directors still out of reach are drawn paler than the hired and the next in line.
+        look.Alpha = director.isUnlock || hireable ? 1f : 0.75f;
         if (director.isUnlock)
         {
             hireObject.SetActive(false);
