@@ -50,25 +50,11 @@ public static class ExpeditionScene
         BuildStarted(root, controller);
         controller.lockScreenController = LockScreenController.Build(root, controller);
         // The bar over the lock screen, so a locked screen can still be closed.
-        BuildTopBar(root, controller);
+        Ui.TopBar(root, ExpeditionStyle.TopBarHeight, ExpeditionStyle.Bar, TextKeys.ExpeditionTitle.Localized(), controller.CloseScene);
 
         root.AddComponent(controller);
         root.AddComponent(new EscapeCloses { close = controller.CloseScene });
         return root;
-    }
-
-    private static void BuildTopBar(Node root, ExpeditionController controller)
-    {
-        var bar = root.CreateChild("TopBar");
-        bar.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, ExpeditionStyle.TopBarHeight));
-        bar.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = ExpeditionStyle.Bar, RaycastTarget = true });
-        var title = bar.CreateChild("Title");
-        title.Rect.Stretch(new Vector2(0.15f, 0), new Vector2(0.85f, 1), new Vector2(0, 40), new Vector2(0, -30));
-        Ui.OutlinedLabel(title, TextKeys.ExpeditionTitle.Localized(), ShellStyle.Title);
-        var close = bar.CreateChild("Close");
-        close.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 6), ShellStyle.CloseButtonSize);
-        Ui.Picture(close, ShellStyle.CloseSprite, raycast: true);
-        close.AddComponent(new Button()).clickEvent.Add(controller.CloseScene);
     }
 
     private static void BuildOffers(Node root, ExpeditionController controller)

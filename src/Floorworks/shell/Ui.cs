@@ -44,6 +44,22 @@ public static class Ui
     public static Image Picture(Node node, string? sprite, Color? color = null, bool raycast = false, bool preserveAspect = false) =>
         node.AddComponent(new Image { SpriteName = sprite, Color = color ?? Color.White, RaycastTarget = raycast, PreserveAspect = preserveAspect });
 
+    /// <summary>A side screen's top bar: a band of colour, the title in the middle and the close button at the right.</summary>
+    public static Node TopBar(Node root, float height, Color color, string title, Action close)
+    {
+        var bar = root.CreateChild("TopBar");
+        bar.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, height));
+        bar.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = color, RaycastTarget = true });
+        var titleNode = bar.CreateChild("Title");
+        titleNode.Rect.Stretch(new Vector2(0.15f, 0), new Vector2(0.85f, 1), new Vector2(0, 40), new Vector2(0, -30));
+        OutlinedLabel(titleNode, title, ShellStyle.Title);
+        var closeNode = bar.CreateChild("Close");
+        closeNode.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 6), ShellStyle.CloseButtonSize);
+        Picture(closeNode, ShellStyle.CloseSprite, raycast: true);
+        closeNode.AddComponent(new Button()).clickEvent.Add(close);
+        return bar;
+    }
+
     /// <summary>A full-screen dimmed cover that keeps clicks and the wheel from what lies behind.</summary>
     public static Node Backdrop(Node parent, string name = "Backdrop")
     {

@@ -31,7 +31,7 @@ public static class WarehouseScene
         controller.warehouseLevelsScreen = List(root, "Levels", out controller.warehouseList, out controller.warehouseScroll);
         controller.directorsScreen = List(root, "Directors", out controller.directorsList, out controller.directorsScroll);
 
-        BuildTopBar(root, controller);
+        Ui.TopBar(root, WarehouseStyle.TopBarHeight, WarehouseStyle.Bar, TextKeys.Warehouse.Localized(), controller.CloseScene);
         BuildWallet(root, controller);
         BuildTabs(root, controller);
         controller.popUpFactory = WarehouseEntryPanel.Build(root, controller);
@@ -52,20 +52,6 @@ public static class WarehouseScene
         content.AddComponent(new ContentSizeFitter());
         scroll = viewport.AddComponent(new ScrollView { Content = content, Vertical = true });
         return viewport;
-    }
-
-    private static void BuildTopBar(Node root, WarehouseControllerScene controller)
-    {
-        var bar = root.CreateChild("TopBar");
-        bar.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, WarehouseStyle.TopBarHeight));
-        bar.AddComponent(new Image { SpriteName = Image.WhiteSpriteName, Color = WarehouseStyle.Bar, RaycastTarget = true });
-        var title = bar.CreateChild("Title");
-        title.Rect.Stretch(new Vector2(0.15f, 0), new Vector2(0.85f, 1), new Vector2(0, 40), new Vector2(0, -30));
-        Ui.OutlinedLabel(title, TextKeys.Warehouse.Localized(), ShellStyle.Title);
-        var close = bar.CreateChild("Close");
-        close.Rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-30, 6), ShellStyle.CloseButtonSize);
-        Ui.Picture(close, ShellStyle.CloseSprite, raycast: true);
-        close.AddComponent(new Button()).clickEvent.Add(controller.CloseScene);
     }
 
     private static void BuildWallet(Node root, WarehouseControllerScene controller)
