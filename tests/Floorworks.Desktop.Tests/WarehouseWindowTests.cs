@@ -16,9 +16,15 @@ public sealed class WarehouseWindowTests(XvfbDisplay x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dataDir, true);
 
-    [Fact]
-    public void Both_warehouse_tabs_and_a_trip_on_its_way_and_back()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")] // the longest words
+    public void Both_warehouse_tabs_and_a_trip_on_its_way_and_back(string language)
     {
+        var store = new JsonFilePreferences(_dataDir, TimeProvider.System);
+        store.SetString(Localization.PreferenceKey, language);
+        store.Flush();
+        string Name(string shot) => language == "en" ? shot + ".png" : shot + "_" + language + ".png";
         using var g = new InProcessGame(x, _dataDir);
         g.Frames(225);
         var app = AppController.Instance!;
@@ -37,15 +43,15 @@ public sealed class WarehouseWindowTests(XvfbDisplay x) : IDisposable
         Assert.True(app.uiManagerGeneral!.StartScene(SceneType.WarehouseScene));
         g.Frames(40);
         var warehouse = g.Runtime.Scenes.Get(SceneNames.WarehouseScene)!.Root.GetComponent<WarehouseControllerScene>()!;
-        var levelsShot = g.Shot("warehouse_levels.png");
+        var levelsShot = g.Shot(Name("warehouse_levels"));
         var bar = levelsShot.At(20, 20);
         Assert.True(bar.B > bar.R, $"the steel top bar is {bar}");
         warehouse.ShowDirectors();
         g.Frames(10);
-        g.Shot("warehouse_directors.png");
+        g.Shot(Name("warehouse_directors"));
         warehouse.EnterFactory(levels[1]);
         g.Frames(10);
-        g.Shot("warehouse_entry.png");
+        g.Shot(Name("warehouse_entry"));
         warehouse.CloseEntryPanel();
         warehouse.CloseScene();
         g.Frames(30);
@@ -58,17 +64,17 @@ public sealed class WarehouseWindowTests(XvfbDisplay x) : IDisposable
         Assert.True(app.uiManagerGeneral.StartScene(SceneType.ExpeditionScene));
         g.Frames(40);
         var expeditions = g.Runtime.Scenes.Get(SceneNames.ExpeditionScene)!.Root.GetComponent<ExpeditionController>()!;
-        g.Shot("expedition_offers.png");
+        g.Shot(Name("expedition_offers"));
         expeditions.RareButtonClicked();
         g.Frames(20);
-        g.Shot("expedition_running.png");
+        g.Shot(Name("expedition_running"));
         Assert.False(expeditions.collectButton.Node.ActiveInHierarchy);
 
         // Back: the trip started its twelve hours ago.
         game.koExpedition.koTimeLeft!.SetInitTime(g.Clock.Now - TimeSpan.FromHours(12) - TimeSpan.FromSeconds(1));
         expeditions.Refresh();
         g.Frames(10);
-        var back = g.Shot("expedition_back.png");
+        var back = g.Shot(Name("expedition_back"));
         Assert.True(expeditions.collectButton.Node.ActiveInHierarchy);
         Assert.True(back.Width > 0);
     }
