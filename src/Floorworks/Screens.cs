@@ -31,6 +31,8 @@ public static class Screens
         });
         Warehouse.WarehouseScene.Register(runtime, services, () => AppController.Instance);
         Expeditions.ExpeditionScene.Register(runtime, () => AppController.Instance);
+        Features.ResearchScene.Register(runtime, services, () => AppController.Instance);
+        Features.EventPanelController.Register(runtime, services, () => AppController.Instance);
     }
 
     /// <summary>
@@ -73,6 +75,7 @@ public static class Screens
         BoostSprites.Declare(b);
         Expeditions.ExpeditionSprites.Declare(b);
         Warehouse.WarehouseSprites.Declare(b);
+        Features.FeaturesSprites.Declare(b);
         return b;
     }
 

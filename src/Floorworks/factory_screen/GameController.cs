@@ -416,7 +416,29 @@ public sealed partial class GameController : Shell.SceneController, Shell.IFacto
                 GameNumberText.SetAmount(_parts.SuperCashText, SuperCashPrefix, super);
             }
         }
+        CheckIfEventFinished();
         CheckIfNewStuff();
+    }
+
+    /// <summary>
+    /// In the event factory after its week: once per visit, a dialog that the event is over,
+    /// whose button leads back to the first factory and on to the map, where it is claimed.
+    /// </summary>
+    public void CheckIfEventFinished()
+    {
+        if (isFinishEventDialogShown || _koSector is not KoEventSector eventSector || !eventSector.IsFinished(_app.Context.Clock)) return;
+        if (_app.uiManagerGeneral is not { } ui) return;
+        isFinishEventDialogShown = true;
+        ui.ShowGenericDialog(this, Shell.GenericDialogController.GenericDialogType.OneButton, TextKeys.NotiEventFinishTitle.Localized(),
+            TextKeys.NotiEventFinishBody.Localized(), false, eventSector.EventFactory?.factoryId, null, null, LeaveFinishedEvent, null);
+    }
+
+    private void LeaveFinishedEvent()
+    {
+        if (_koGame.sectors.FirstOrDefault() is { } sector && sector.factories.FirstOrDefault() is { } factory)
+            _app.TryToSetCurrentFactoryAndSector(sector, factory);
+        _app.openMenuScreenForFinishedEvent = true;
+        _app.uiManagerGeneral?.ReloadFromSplash();
     }
 
     public void CheckIfNewStuff() => _hooks.checkIfNewStuff?.Invoke(this);

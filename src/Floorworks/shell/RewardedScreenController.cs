@@ -77,7 +77,7 @@ public sealed class RewardedScreenController : Component
     {
         if (!Begin()) return;
         closeEvent.Invoke();
-        AppController.Instance?.uiManagerGeneral?.StartScene(SceneType.ResearchScene);
+        AppController.Instance?.uiManagerGeneral?.StartOrRevealScene(SceneType.ResearchScene);
         Node.Destroy();
     }
 

@@ -12,6 +12,8 @@ public static class SceneNames
     public const string WarehouseScene = nameof(SceneType.WarehouseScene);
     public const string StatisticsScene = nameof(SceneType.StatisticsScene);
     public const string AdScene = "AdScene";
+    /// <summary>The weekly event's panel, opened over the map.</summary>
+    public const string EventPanelScene = "EventPanelScene";
 
     /// <summary>The scene name of a <see cref="SceneType"/>: the text of its member.</summary>
     public static string Of(SceneType type) => type.ToString();

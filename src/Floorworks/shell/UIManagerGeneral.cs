@@ -68,6 +68,24 @@ public sealed class UIManagerGeneral : Component
         return true;
     }
 
+    /// <summary>
+    /// Shows a side screen: opens it on top, or, when it is open already under others (the
+    /// shop opened from research), closes the scenes above it, so it is never loaded twice.
+    /// </summary>
+    public bool StartOrRevealScene(SceneType sceneType)
+    {
+        var scenes = Scenes;
+        string name = SceneNames.Of(sceneType);
+        if (scenes == null || IsTransitioning) return false;
+        if (!scenes.IsLoaded(name)) return StartScene(name);
+        var loaded = scenes.Loaded.Where(s => s.IsLoaded).ToList();
+        var above = loaded.Skip(loaded.FindIndex(s => s.Name == name) + 1).ToList();
+        if (above.Count == 0) return false;
+        // Only the top one is seen going; any between leave with it.
+        for (int i = 0; i < above.Count - 1; i++) scenes.Unload(above[i].Name);
+        return CloseScene(above[^1].Name);
+    }
+
     /// <summary>Lets the map go (its cover is lifted), then fades the scene out and unloads it.</summary>
     public bool CloseScene(SceneType scene) => CloseScene(SceneNames.Of(scene));
 

@@ -147,6 +147,7 @@ public static partial class TextKeys
         .. SupervisorsBoostsKeys(),
         .. WarehouseKeys(),
         .. ExpeditionKeys(),
+        .. FeaturesKeys(),
     ];
 
     /// <summary>

@@ -23,11 +23,30 @@ public class EventWeekTests
         Assert.Equal(NextMonday, Utc(sector.koTimeLeftEventFinish.GetFinishDateTime()));
         Assert.False(sector.isClaimed);
 
-        // Notifications use the whole lengths from now: the start notice lies 16 hours ahead.
-        var pending = app.Services.Notifications!.Pending;
-        var times = pending.Select(n => Utc(n.FireTime)).ToList();
-        var now = app.Clock.GetUtcNow().UtcDateTime;
-        Assert.Contains(times, t => Math.Abs((t - now.AddMinutes(960)).TotalSeconds) < 5);
+        // Its start lies in the past: only the end of the week is told, and nothing is missed.
+        Assert.Equal([NextMonday], EventNotices(app));
+        Assert.Empty(app.Services.Notifications!.TakeMissedWhileClosed());
+    }
+
+    private static List<DateTime> EventNotices(AppHost app) =>
+        app.Services.Notifications!.Pending
+            .Where(n => n.Title == TextKeys.NotiEventInitTitle.Localized() || n.Title == TextKeys.NotiEventFinishTitle.Localized())
+            .Select(n => Utc(n.FireTime)).OrderBy(t => t).ToList();
+
+    [Theory]
+    // A game made on Monday morning: the start at 16:00 is told (the week's end is trimmed by the two-notice rule).
+    [InlineData("2026-01-05T09:00:00Z", "2026-01-05T16:00:00Z")]
+    // Just before the start: still told, at the start, not 16 hours later.
+    [InlineData("2026-01-05T15:59:00Z", "2026-01-05T16:00:00Z")]
+    // Past the start: only the end of the week.
+    [InlineData("2026-01-05T16:00:00Z", "2026-01-12T00:00:00Z")]
+    [InlineData("2026-01-11T23:00:00Z", "2026-01-12T00:00:00Z")]
+    public void The_event_notices_fall_on_the_weeks_own_moments(string now, string expected)
+    {
+        using var app = new AppHost(start: DateTimeOffset.Parse(now, System.Globalization.CultureInfo.InvariantCulture)).StartGame();
+        var first = EventNotices(app);
+        Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal), first[0]);
+        Assert.All(first, t => Assert.True(t > app.Clock.GetUtcNow().UtcDateTime));
     }
 
     [Theory]

@@ -42,12 +42,16 @@ public sealed partial class AppController
         return true;
     }
 
+    /// <summary>
+    /// Refreshes the cached current factory and sector (after research changed the records) by
+    /// looking them up again. The saved ids stay: the player stays in the factory they were in,
+    /// and the next factory asked for is still made current.
+    /// </summary>
     public void PrepareForResetGameScreen()
     {
-        koGame.currentSectorId = "";
-        koGame.currentFactoryId = "";
-        _currentKoFactory = null;
-        _currentKoSector = null;
+        _currentKoFactory = koGame.GetCurrentFactoryById();
+        _currentKoSector = koGame.GetCurrentSectorById();
+        _currentFactoryItem = null;
     }
 
     /// <summary>Moves the current factory's tutorial forward (never back) and announces it.</summary>

@@ -25,10 +25,17 @@ public partial class KoEventSector
         koTimeLeftEventFinish = KoTimeLeft.Create(WeekStart(clock), EventWeekMinutes);
         koTimeLeftNextEventStarts = KoTimeLeft.Create(WeekStart(clock), EventStartsAfterMinutes);
 
-        app.SendNotification(NotificationType.NewEvent, false, TextKeys.NotiEventFinishTitle, TextKeys.NotiEventFinishBody,
-            koTimeLeftEventFinish.GetDateTimeForNotification(clock), null, true, null, "icon_0", "icon_1", true);
-        app.SendNotification(NotificationType.NewEvent, false, TextKeys.NotiEventInitTitle, TextKeys.NotiEventInitBody,
-            koTimeLeftNextEventStarts.GetDateTimeForNotification(clock), null, true, null, "icon_0", "icon_1", true);
+        // The notices belong to the week's own moments, not to the moment of the set-up; one
+        // whose moment has passed (a game made mid-week) is not sent, so it is never listed as missed.
+        SendNoticeAt(app, koTimeLeftEventFinish, TextKeys.NotiEventFinishTitle, TextKeys.NotiEventFinishBody, clock);
+        SendNoticeAt(app, koTimeLeftNextEventStarts, TextKeys.NotiEventInitTitle, TextKeys.NotiEventInitBody, clock);
+    }
+
+    private static void SendNoticeAt(AppController app, KoTimeLeft timer, string title, string body, TimeProvider clock)
+    {
+        if (timer.GetFinishDateTime() is not { } moment) return;
+        if (moment.ToUniversalTime() <= clock.GetUtcNow().UtcDateTime) return;
+        app.SendNotification(NotificationType.NewEvent, false, title, body, moment, null, true, null, "icon_0", "icon_1", true);
     }
 
     /// <summary>Monday 00:00 of the week that contains now, on the local clock.</summary>

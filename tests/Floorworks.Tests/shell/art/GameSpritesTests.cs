@@ -12,7 +12,7 @@ public class GameSpritesTests
     });
 
     // Painted edge to edge on purpose: they tile or fill the screen.
-    private static readonly HashSet<string> FullBleed = new(Floorworks.FactoryScreen.FactoryScreenSprites.Tiles.Concat(Floorworks.FactoryScreen.ElevatorSprites.Tiles).Concat(Floorworks.Shop.ShopSprites.Tiles).Concat(Floorworks.Expeditions.ExpeditionSprites.Tiles)) { GameSprites.Sky, AtlasBuilder.WhiteSprite };
+    private static readonly HashSet<string> FullBleed = new(Floorworks.FactoryScreen.FactoryScreenSprites.Tiles.Concat(Floorworks.FactoryScreen.ElevatorSprites.Tiles).Concat(Floorworks.Shop.ShopSprites.Tiles).Concat(Floorworks.Expeditions.ExpeditionSprites.Tiles).Concat(Floorworks.Features.FeaturesSprites.Tiles)) { GameSprites.Sky, AtlasBuilder.WhiteSprite };
 
     [Fact]
     public void Every_recipe_paints_something_and_stays_inside_its_sprite()
