@@ -15,12 +15,10 @@ public static partial class TextKeys
     public const string ResearchBlue = "research/blue";
 
     public const string EventTitle = "event/title";
-    public const string EventStarts = "menu/starts";
     public const string EventFloorNumber = "event/floorNumber";
     public const string EventAllMax = "event/allMax";
     public const string EventYouReach = "event/youReach";
     public const string EventAchieved = "event/achieved";
-    public const string EventClaim = "event/claim";
     public const string EventClaimFirst = "event/claimFirst";
     public const string EventClaimButton = "event/claimButton";
     public const string EventGoButton = "event/goButton";
@@ -31,7 +29,7 @@ public static partial class TextKeys
     [
         ResearchAll, ResearchCurrent, ResearchNext, ResearchLocked, ResearchMaxed, ResearchPoints,
         ResearchGold, ResearchGreen, ResearchRed, ResearchBlue,
-        EventTitle, EventStarts, EventFloorNumber, EventAllMax, EventYouReach, EventAchieved, EventClaim,
+        EventTitle, EventFloorNumber, EventAllMax, EventYouReach, EventAchieved,
         EventClaimFirst, EventClaimButton, EventGoButton, EventReached, EventWaiting,
     ];
 }

@@ -122,6 +122,9 @@ public static partial class TextKeys
     public const string AdClose = "ads/close";
     public const string SplashSubtitle = "splash/subtitle";
     public const string PreviousFactory = "menu/previous_factory";
+    // The weekly event, on the map and on its panel.
+    public const string EventStarts = "menu/starts";
+    public const string EventClaim = "event/claim";
 
     public static string FactoryName(string id) => FactoriesPrefix + id;
 
@@ -136,7 +139,7 @@ public static partial class TextKeys
         SaveFailing, SaveUnsavedTitle, SaveUnsavedBody, SaveTryAgain, SaveQuitAnyway,
         StatsTitle, StatsSubtitle, StatsGame, StatsTimePlayed, StatsCashEarned, StatsFloorsOpened, StatsPrestiges, StatsSupervisorsHired, StatsLine, StatsSlowest, StatsStageFloors, StatsStageElevator, StatsStageForklifts, StatsPrestige, StatsResearch, StatsBoosts, StatsAdBoost, StatsPermanent, StatsIncomeNow, StatsOffline, StatsNoFactory, StatsKey,
         NotiTimeTitle, NotiTimeBody, NotiAdBoostTitle, NotiAdBoostBody, NotiEventFinishTitle, NotiEventFinishBody, NotiEventInitTitle, NotiEventInitBody, NotiExpeditionTitle, NotiUnderConstructionBody,
-        AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle, PreviousFactory,
+        AdTitle, AdBody, AdLearnMore, AdSkip, AdClose, SplashSubtitle, PreviousFactory, EventStarts, EventClaim,
         SplashTitle, SplashLoading, UpdateGameTitle, UpdateGameDes, UpdateGameButton,
         RewardTitle, ComingSoon, EndsIn, UnlockResearch, UnlockExpedition, ResearchUnlock,
         SupervisorReady, SupervisorBoost, NoSupervisor,

@@ -72,6 +72,8 @@ public sealed class MenuController : SceneController
     {
         Subscribe(_services.LockMenu, OnLockMenu);
         Subscribe(_services.NewStuff, RefreshMap);
+        // The event's panel may have claimed the event or started the next one.
+        if (Runtime != null) Subscribe(Runtime.Scenes.sceneUnloadedEvent, scene => { if (scene.Name == SceneNames.EventPanelScene) RefreshMap(); });
         // Balances change with every delivery of the factory behind the map: redrawn a few times a second at most.
         Subscribe(Context.cashUsed, _ => _dirty = true);
         if (Runtime != null) Subscribe(Runtime.Input.keyPressedEvent, OnKey);
@@ -111,8 +113,68 @@ public sealed class MenuController : SceneController
             warehouse.picture.Color = locked ? Color.Html("#6D6D6D").Lerp(Color.White, 0.35f) : Color.White;
             warehouse.hand.SetActive(locked && Context.HasEnoughCash(w!.openPrice, w.coinToOpenType));
         }
-        _parts.Buildings.Find(b => b.gotTo == GoToType.Event)?.SetSubtitle(TextKeys.ComingSoon.Localized());
+        SetAndShowEvent();
         _parts.Wallet.Text = WalletText();
+    }
+
+    private TimeLeftController? _eventCountdown;
+    private KoTimeLeft? _eventCountdownTimer;
+
+    /// <summary>
+    /// The event's building: its theme's name, and under it the start or the end of the week
+    /// counting down, or the call to claim; closed while the tutorial keeps it so.
+    /// </summary>
+    public void SetAndShowEvent()
+    {
+        if (_parts.Buildings.Find(b => b.gotTo == GoToType.Event) is not { } building || Game.koEventSector is not { } ev) return;
+        if (ev.EventFactory is { } factory) building.title.Text = TextKeys.FactoryName(factory.factoryId).Localized();
+        building.hand.SetActive(false);
+        if (Game.tutorialStep <= KoGame.TutorialStep.Step9MapButtonCanBeUsed)
+        {
+            if (ev.isBlockForTutorial)
+            {
+                EventCountdown(building, null, "");
+                building.SetSubtitle(TextKeys.EventUnlockFloor.Localized());
+                return;
+            }
+        }
+        else if (ev.isBlockForTutorial)
+        {
+            ev.isBlockForTutorial = false;
+            building.hand.SetActive(true);
+        }
+        switch (ev.GetStage(Context.Clock))
+        {
+            case EventStage.NotStarted:
+                EventCountdown(building, ev.koTimeLeftNextEventStarts, TextKeys.EventStarts);
+                break;
+            case EventStage.Running:
+                EventCountdown(building, ev.koTimeLeftEventFinish, TextKeys.EndsIn);
+                if (!ev.HasAnyFloorOpen) building.hand.SetActive(true);
+                break;
+            default:
+                EventCountdown(building, null, "");
+                building.SetSubtitle(ev.isClaimed ? null : TextKeys.EventClaim.Localized());
+                if (!ev.isClaimed) building.hand.SetActive(true);
+                break;
+        }
+    }
+
+    // One countdown under the event's building, started again only when its timer changes.
+    private void EventCountdown(MapBuilding building, KoTimeLeft? timer, string prefixKey)
+    {
+        if (timer == null)
+        {
+            _eventCountdown?.Remove();
+            _eventCountdownTimer = null;
+            return;
+        }
+        if (ReferenceEquals(timer, _eventCountdownTimer) && _eventCountdown is { IsRunning: true }) return;
+        building.SetSubtitle(" ");
+        _eventCountdown ??= building.subtitle.Node.AddComponent(new TimeLeftController { text = building.subtitle });
+        _eventCountdown.SetAndStart(building.subtitle, "", timer, prefixKey.Localized());
+        _eventCountdown.timeFinishEvent.Add(RefreshMap);
+        _eventCountdownTimer = timer;
     }
 
     private string WalletText()
@@ -240,8 +302,15 @@ public sealed class MenuController : SceneController
             Message(TextKeys.EventUnlockFloor.Localized());
             return;
         }
-        // The event's own panel comes with the events; until then the building says so.
-        Message(TextKeys.MapEventComing.Localized());
+        var scenes = Scenes;
+        if (scenes == null || Runtime?.Scenes.IsRegistered(SceneNames.EventPanelScene) != true)
+        {
+            Message(TextKeys.MapEventComing.Localized());
+            return;
+        }
+        HidePanels(false);
+        _services.LockMenu.Invoke(true);
+        if (!scenes.StartScene(SceneNames.EventPanelScene)) _services.LockMenu.Invoke(false);
     }
 
     public void TryToStartWarehouseScene()

@@ -53,6 +53,15 @@ internal sealed class FeaturesFixture : IDisposable
         for (int i = 0; i < storedLevels.Length; i++) EventFactory.floors[i].level.level = storedLevels[i];
     }
 
+    /// <summary>Time away: the game comes back through the splash, from its save, as after any long pause.</summary>
+    public void Later(TimeSpan span)
+    {
+        Host.AdvanceClock(span);
+        Host.Step();
+        App.StepUntil(() => AppController.Instance != null && App.InGameScene && Host.Runtime.Scenes.Loaded.Count == 1, 1000);
+        Host.Wait(0.5f);
+    }
+
     public KoFactory Factory(string id) => Game.GetAllFactories().First(p => p.factory.factoryId == id).factory;
 
     public string? PopUp => Ui.PopUpMessage?.text.Text;
