@@ -155,7 +155,6 @@ public class MapCameraTests
 public class MapBuildingTests
 {
     [Theory]
-    [InlineData("Research", TextKeys.MapScreenComing)]
     [InlineData("SuperManagers", TextKeys.ClickWarehouse)]
     public void Buildings_whose_screen_is_not_there_say_so_and_leave_the_map_usable(string building, string key)
     {
@@ -171,12 +170,27 @@ public class MapBuildingTests
     }
 
     [Fact]
-    public void The_event_building_says_the_event_is_coming_once_the_tutorial_lets_it()
+    public void The_event_building_counts_down_and_opens_the_events_panel_once_the_tutorial_lets_it()
     {
         using var f = new MapFixture();
-        f.Game.koEventSector.isBlockForTutorial = false;
+        var building = f.Menu.Parts.Buildings.First(b => b.gotTo == GoToType.Event);
+        f.Menu.RefreshMap();
+        Assert.Equal(TextKeys.EventUnlockFloor.Localized(), building.subtitle.Text);
         f.Menu.ProcessClick(GoToType.Event);
-        Assert.Equal(TextKeys.MapEventComing.Localized(), f.App.App.uiManagerGeneral!.PopUpMessage!.text.Text);
+        Assert.Equal(TextKeys.EventUnlockFloor.Localized(), f.App.App.uiManagerGeneral!.PopUpMessage!.text.Text);
+
+        f.Game.tutorialStep = KoGame.TutorialStep.Step10EventCanBeStarted;
+        f.Menu.RefreshMap();
+        f.Host.Step();
+        Assert.False(f.Game.koEventSector.isBlockForTutorial);
+        Assert.StartsWith(TextKeys.EventStarts.Localized(), building.subtitle.Text);
+        f.Menu.ProcessClick(GoToType.Event);
+        f.Host.Wait(0.5f);
+        Assert.True(f.Host.Runtime.Scenes.IsLoaded(SceneNames.EventPanelScene));
+        Assert.True(f.Menu.IsLocked);
+        f.App.App.uiManagerGeneral!.CloseScene(SceneNames.EventPanelScene);
+        f.Host.Wait(0.5f);
+        Assert.False(f.Menu.IsLocked);
     }
 
     [Fact]
