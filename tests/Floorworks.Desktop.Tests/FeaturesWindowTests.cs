@@ -81,7 +81,7 @@ public sealed class FeaturesWindowTests(XvfbDisplay x) : IDisposable
             var gold = research._koResearch.gold;
             for (int i = 0; i < 4; i++) research.ResearchClicked(gold, 0, CashResearchAndMoreType.GoldResearch);
             research.ResearchClicked(gold, 1, CashResearchAndMoreType.GoldResearch);
-            research.Node.FindChild(RewardedDialogBuilder.ObjectName)?.Destroy();
+            foreach (var dialog in research.Node.Children.Where(c => c.Name == RewardedDialogBuilder.ObjectName).ToList()) dialog.Destroy();
             Frames(10);
             var open = Shot("research_gold.png");
             // The lock's backdrop darkens the whole screen; the open tree shows its light rows.

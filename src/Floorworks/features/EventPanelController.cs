@@ -13,6 +13,7 @@ namespace Floorworks.Features;
 public sealed class EventPanelController : SceneController
 {
     public static readonly Color MissedColor = new(176, 176, 176, 61);
+    public const string EventBuildingSprite = "map_event";
 
     private readonly AppController _app;
     private readonly ITextAssets _assets;
@@ -50,7 +51,8 @@ public sealed class EventPanelController : SceneController
         SetList(factory);
         if (factory != null)
         {
-            image.Sprite = _app.GetItemSprite(factory.factoryId) ?? _app.GetItemSprite(GameSprites.Flask);
+            // A theme without a picture of its own shows the event's building of the map.
+            image.Sprite = _app.GetItemSprite(factory.factoryId) ?? _app.GetItemSprite(EventBuildingSprite) ?? _app.GetItemSprite(GameSprites.Flask);
             title.Text = TextKeys.FactoryName(factory.factoryId).Localized();
         }
 
@@ -94,7 +96,13 @@ public sealed class EventPanelController : SceneController
         claimButton.Node.SetActive(claimShown);
         goToEventButton.SetLockImageActive(!go);
         goToEventButton.Node.SetActive(goShown);
+        // One button alone stands in the middle.
+        float apart = claimShown && goShown ? ButtonsApart : 0;
+        goToEventButton.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-apart, -50), ShellStyle.DialogButtonSize);
+        claimButton.Node.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(apart, -50), ShellStyle.DialogButtonSize);
     }
+
+    private const float ButtonsApart = 220;
 
     private void SetList(KoFactory? factory)
     {
@@ -139,7 +147,9 @@ public sealed class EventPanelController : SceneController
         row.IsReached = reached;
         if (reached) _textLastEventLevelReached = row.titleLabel.Text;
         var colour = reached ? Color.White : MissedColor;
-        row.completedLabel.Color = reached ? ArtPalette.Primary.Darken(0.2f) : MissedColor;
+        // A milestone not reached keeps its faded tick, without the word.
+        row.completedLabel.Color = ArtPalette.Primary.Darken(0.2f);
+        row.completedLabel.Node.SetActive(reached);
         row.checkImage.Color = colour;
     }
 
@@ -255,7 +265,7 @@ public sealed class EventPanelElementController : Component
     internal static EventPanelElementController Build(Node list, string name)
     {
         var row = list.CreateChild(name);
-        row.AddComponent(new AspectRatioFitter { Ratio = 3.0f });
+        row.AddComponent(new AspectRatioFitter { Ratio = 3.4f });
         Ui.Picture(row, FeaturesSprites.Milestone);
         var view = row.AddComponent(new EventPanelElementController());
 
@@ -271,12 +281,12 @@ public sealed class EventPanelElementController : Component
 
         var rewardsNode = row.CreateChild("Rewards");
         rewardsNode.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(30, 104), new Vector2(-30, -22));
-        rewardsNode.AddComponent(new HorizontalStack { Spacing = 10, ControlChildHeight = true });
+        // Two rewards a line, so each label has room for its words.
+        rewardsNode.AddComponent(new GridLayout { CellSize = new Vector2(450, 80), Spacing = new Vector2(20, 8), Columns = 2 });
         view.rewards = new Reward[4];
         for (int i = 0; i < 4; i++)
         {
             var group = rewardsNode.CreateChild("Reward" + (i + 1));
-            group.Rect.SizeDelta = new Vector2(232, 0);
             var icon = group.CreateChild("Image");
             icon.Rect.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(84, 84));
             var image = Ui.Picture(icon, null, preserveAspect: true);
