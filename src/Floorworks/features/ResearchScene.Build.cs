@@ -60,11 +60,13 @@ public static class ResearchScene
             controller.SetColourNodes(colour.Kind, title, list);
         }
 
-        BuildTopBar(root, controller);
         BuildColours(root, controller);
-
-        controller.lockScreenController = LockScreenController.Build(root, controller);
+        // The lock covers the chains but not the top bar: its close and shop stay at hand.
+        var lockArea = root.CreateChild("Locked");
+        lockArea.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(0, TopBarHeight), Vector2.Zero);
+        controller.lockScreenController = LockScreenController.Build(lockArea, controller);
         controller.lockScreenController.Node.SetActive(false);
+        BuildTopBar(root, controller);
 
         root.AddComponent(controller);
         root.AddComponent(new EscapeCloses { close = controller.CloseScene });

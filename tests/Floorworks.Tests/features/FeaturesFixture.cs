@@ -42,7 +42,7 @@ internal sealed class FeaturesFixture : IDisposable
     public void Unlock()
     {
         Context.AddCash(GameFactors.UnlockResearchPrice, CashResearchAndMoreType.GoldCash);
-        Host.Click(SceneNames.ResearchScene + "/LockScreen/Panel/Unlock");
+        Host.Click(SceneNames.ResearchScene + "/Locked/LockScreen/Panel/Unlock");
         Host.Step();
     }
 

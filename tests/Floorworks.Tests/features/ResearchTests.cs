@@ -79,13 +79,13 @@ public class ResearchTests
         Assert.True(screen.IsLocked);
 
         f.Context.AddCash(GameFactors.UnlockResearchPrice - 1 - f.Context.CurrentCash(CashResearchAndMoreType.GoldCash), CashResearchAndMoreType.GoldCash);
-        f.Host.Click(SceneNames.ResearchScene + "/LockScreen/Panel/Unlock");
+        f.Host.Click(SceneNames.ResearchScene + "/Locked/LockScreen/Panel/Unlock");
         f.Host.Step();
         Assert.True(screen.IsLocked);
         Assert.NotNull(f.PopUp);
 
         f.Context.AddCash(1, CashResearchAndMoreType.GoldCash);
-        f.Host.Click(SceneNames.ResearchScene + "/LockScreen/Panel/Unlock");
+        f.Host.Click(SceneNames.ResearchScene + "/Locked/LockScreen/Panel/Unlock");
         f.Host.Step();
         Assert.False(screen.IsLocked);
         Assert.Equal(GameFactors.UnlockResearchPrice, f.Context.CurrentCash(CashResearchAndMoreType.GoldCash));
