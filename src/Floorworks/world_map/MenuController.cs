@@ -117,6 +117,7 @@ public sealed class MenuController : SceneController
         _parts.Wallet.Text = WalletText();
     }
 
+    private const float EventHintHeight = 150;
     private TimeLeftController? _eventCountdown;
     private KoTimeLeft? _eventCountdownTimer;
 
@@ -135,6 +136,15 @@ public sealed class MenuController : SceneController
             {
                 EventCountdown(building, null, "");
                 building.SetSubtitle(TextKeys.EventUnlockFloor.Localized());
+                // The hint is a sentence: two lines under the building.
+                building.subtitle.Wrap = true;
+                var box = building.subtitle.Node.Parent!.Rect;
+                if (box.SizeDelta.Y < EventHintHeight)
+                {
+                    // Grown downwards, clear of the ribbon.
+                    box.Translation = new Vector2(0, (EventHintHeight - box.SizeDelta.Y) / 2);
+                    box.SizeDelta = new Vector2(box.SizeDelta.X, EventHintHeight);
+                }
                 return;
             }
         }
