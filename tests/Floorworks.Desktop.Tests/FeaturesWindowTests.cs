@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using Floorworks.Engine;
-using Floorworks.Engine.Raylib;
 using Floorworks.Features;
 using Floorworks.Shell;
 
@@ -14,109 +12,69 @@ namespace Floorworks.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class FeaturesWindowTests(XvfbDisplay x) : IDisposable
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
     private readonly string _dataDir = Directory.CreateTempSubdirectory("fw-features-").FullName;
 
     public void Dispose() => Directory.Delete(_dataDir, true);
 
-    private sealed class FrameClock(DateTimeOffset start) : TimeProvider
-    {
-        public DateTimeOffset Now = start;
-        public override DateTimeOffset GetUtcNow() => Now;
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
-    }
-
     [Fact]
     public void Research_and_the_event_panel()
     {
-        SetEnv("DISPLAY", x.Display, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
-        var folder = ShellWindowTests.ShotFolder;
-        Directory.CreateDirectory(folder);
-        var clock = new FrameClock(new DateTimeOffset(2026, 1, 5, 9, 0, 0, TimeSpan.Zero));
-        using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
-        AppController.ResetStatics();
-        try
-        {
-            using var host = GameHost.Start(raylib, clock, rt =>
-            {
-                GameBoot.PrepareAssets(rt);
-                FloorworksGame.Start(rt, _dataDir);
-            });
-            void Frames(int n)
-            {
-                for (int i = 0; i < n; i++)
-                {
-                    clock.Now += TimeSpan.FromSeconds(0.02);
-                    host.RunFrame(0.02f);
-                }
-            }
-            PngImage Shot(string name)
-            {
-                raylib.RaylibRenderer.CaptureNextFrame();
-                host.RunFrame(0f);
-                var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
-                PngWriter.Write(Path.Combine(folder, name), w, h, pixels);
-                return new PngImage { Width = w, Height = h, Rgba = pixels };
-            }
+        using var game = new InProcessGame(x, _dataDir);
+        var host = game.Host;
+        var clock = game.Clock;
+        void Frames(int n) => game.Frames(n);
+        PngImage Shot(string name) => game.Shot(name);
 
-            Frames(225);
-            Assert.True(host.Runtime.Scenes.IsLoaded(SceneNames.GameScene));
-            var app = AppController.Instance!;
-            var ui = app.uiManagerGeneral!;
+        Frames(225);
+        Assert.True(host.Runtime.Scenes.IsLoaded(SceneNames.GameScene));
+        var app = AppController.Instance!;
+        var ui = app.uiManagerGeneral!;
 
-            Assert.True(ui.StartScene(SceneType.ResearchScene));
-            Frames(30);
-            var locked = Shot("research_locked.png");
-            var research = host.Runtime.Scenes.Get(SceneNames.ResearchScene)!.Root.GetComponent<ResearchController>()!;
-            Assert.True(research.IsLocked);
+        Assert.True(ui.StartScene(SceneType.ResearchScene));
+        Frames(30);
+        var locked = Shot("research_locked.png");
+        var research = host.Runtime.Scenes.Get(SceneNames.ResearchScene)!.Root.GetComponent<ResearchController>()!;
+        Assert.True(research.IsLocked);
 
-            app.AddCash(GameFactors.UnlockResearchPrice, CashResearchAndMoreType.GoldCash);
-            research.lockScreenController!.buttonController.button.Click();
-            Frames(5);
-            foreach (var kind in new[] { CashResearchAndMoreType.GoldResearch, CashResearchAndMoreType.RedResearch })
-                app.AddCash(40, kind);
-            var gold = research._koResearch.gold;
-            for (int i = 0; i < 4; i++) research.ResearchClicked(gold, 0, CashResearchAndMoreType.GoldResearch);
-            research.ResearchClicked(gold, 1, CashResearchAndMoreType.GoldResearch);
-            foreach (var dialog in research.Node.Children.Where(c => c.Name == RewardedDialogBuilder.ObjectName).ToList()) dialog.Destroy();
-            Frames(10);
-            var open = Shot("research_gold.png");
-            // The lock's backdrop darkens the whole screen; the open tree shows its light rows.
-            Assert.NotEqual(locked.At(270, 600), open.At(270, 600));
+        app.AddCash(GameFactors.UnlockResearchPrice, CashResearchAndMoreType.GoldCash);
+        research.lockScreenController!.buttonController.button.Click();
+        Frames(5);
+        foreach (var kind in new[] { CashResearchAndMoreType.GoldResearch, CashResearchAndMoreType.RedResearch })
+            app.AddCash(40, kind);
+        var gold = research._koResearch.gold;
+        for (int i = 0; i < 4; i++) research.ResearchClicked(gold, 0, CashResearchAndMoreType.GoldResearch);
+        research.ResearchClicked(gold, 1, CashResearchAndMoreType.GoldResearch);
+        foreach (var dialog in research.Node.Children.Where(c => c.Name == RewardedDialogBuilder.ObjectName).ToList()) dialog.Destroy();
+        Frames(10);
+        var open = Shot("research_gold.png");
+        // The lock's backdrop darkens the whole screen; the open tree shows its light rows.
+        Assert.NotEqual(locked.At(270, 600), open.At(270, 600));
 
-            research.ScrollTo(CashResearchAndMoreType.RedResearch);
-            Frames(10);
-            Shot("research_red.png");
-            ui.CloseScene(SceneType.ResearchScene);
-            Frames(30);
+        research.ScrollTo(CashResearchAndMoreType.RedResearch);
+        Frames(10);
+        Shot("research_red.png");
+        ui.CloseScene(SceneType.ResearchScene);
+        Frames(30);
 
-            // The event panel: Monday morning, before the start.
-            Assert.True(ui.StartScene(SceneNames.EventPanelScene));
-            Frames(30);
-            Shot("event_panel_starts.png");
-            ui.CloseScene(SceneNames.EventPanelScene);
-            Frames(30);
+        // The event panel: Monday morning, before the start.
+        Assert.True(ui.StartScene(SceneNames.EventPanelScene));
+        Frames(30);
+        Shot("event_panel_starts.png");
+        ui.CloseScene(SceneNames.EventPanelScene);
+        Frames(30);
 
-            // Played and over: waiting for the claim.
-            var ev = app.koGame.koEventSector;
-            var factory = ev.EventFactory!;
-            factory.floorOpen = 4;
-            factory.floors[0].level.level = 40;
-            var weekAgo = clock.Now - TimeSpan.FromDays(8);
-            ev.koTimeLeftEventFinish!.SetInitTime(weekAgo);
-            ev.koTimeLeftNextEventStarts!.SetInitTime(weekAgo);
-            Assert.True(ui.StartScene(SceneNames.EventPanelScene));
-            Frames(30);
-            var claim = Shot("event_panel_claim.png");
-            var panel = claim.At(270, 480);
-            Assert.True(panel.R > 200 && panel.G > 190, $"the panel is {panel}");
-        }
-        finally
-        {
-            AppController.ResetStatics();
-        }
+        // Played and over: waiting for the claim.
+        var ev = app.koGame.koEventSector;
+        var factory = ev.EventFactory!;
+        factory.floorOpen = 4;
+        factory.floors[0].level.level = 40;
+        var weekAgo = clock.Now - TimeSpan.FromDays(8);
+        ev.koTimeLeftEventFinish!.SetInitTime(weekAgo);
+        ev.koTimeLeftNextEventStarts!.SetInitTime(weekAgo);
+        Assert.True(ui.StartScene(SceneNames.EventPanelScene));
+        Frames(30);
+        var claim = Shot("event_panel_claim.png");
+        var panel = claim.At(270, 480);
+        Assert.True(panel.R > 200 && panel.G > 190, $"the panel is {panel}");
     }
 }

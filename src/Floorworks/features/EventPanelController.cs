@@ -190,11 +190,8 @@ public sealed class EventPanelController : SceneController
     }
 
     /// <summary>Registers the panel's scene; <paramref name="running"/> gives the application object of the moment.</summary>
-    public static void Register(GameRuntime runtime, GameServices services, Func<AppController?> running)
-    {
-        runtime.Scenes.Register(SceneNames.EventPanelScene, rt =>
-            Build(running() is { IsAlive: true } app ? app : throw new InvalidOperationException("The event panel opens over a running game."), services));
-    }
+    public static void Register(GameRuntime runtime, GameServices services, Func<AppController?> running) =>
+        FeatureScenes.RegisterOverGame(runtime, SceneNames.EventPanelScene, running, app => Build(app, services));
 
     public static Node Build(AppController app, GameServices services)
     {

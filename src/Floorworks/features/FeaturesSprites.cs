@@ -56,7 +56,7 @@ public static class FeaturesSprites
         });
         Add(Milestone, 120, 120, p => p.DrawStyled(Shape.RoundedRect(8, 4, 104, 104, 22), ArtPalette.Cream, ShapeStyle.Panel), new Border(40, 36, 40, 44));
         Add(Background, 4, 256, p => p.Fill(Shape.Rect(p.Bounds), Fill.Vertical(p.Bounds, Color.Html("#3A3F63"), Color.Html("#23263F"))));
-        foreach (var (name, liquid) in Flasks) Add(name, 200, 200, p => Flask(p, liquid));
+        foreach (var (name, liquid) in Flasks) Add(name, 96, 96, p => GameSprites.PaintFlask(p, liquid));
         return b;
     }
 
@@ -65,15 +65,5 @@ public static class FeaturesSprites
         p.Shadow(shape, new Vector2(0, 5), 5, ShadowSoft);
         p.Fill(shape, fill);
         p.Stroke(shape, width, outline);
-    }
-
-    private static void Flask(Painter p, Color liquid)
-    {
-        var glass = Shape.Polygon([new(78, 28), new(122, 28), new(122, 78), new(172, 160), new(160, 176), new(40, 176), new(28, 160), new(78, 78)]);
-        Flat(p, glass, Color.Html("#E8F6FF"), Color.Html("#4A5A6A"), 8);
-        p.Fill(Shape.Polygon([new(56, 120), new(144, 120), new(160, 154), new(150, 166), new(50, 166), new(40, 154)]),
-            Fill.Vertical(new RectF(40, 120, 120, 46), liquid.Lerp(Color.White, 0.25f), liquid));
-        p.Fill(Shape.RoundedRect(70, 16, 60, 20, 8), Color.Html("#4A5A6A"));
-        p.Fill(Shape.Circle(84, 146, 7), new Color(255, 255, 255, 150));
     }
 }

@@ -17,11 +17,8 @@ public static class ResearchScene
     public const float RowRatio = 2.72f, TitleHeight = 150, RowSpacing = 34;
 
     /// <summary>Registers the scene; <paramref name="running"/> gives the application object of the moment.</summary>
-    public static void Register(GameRuntime runtime, GameServices services, Func<AppController?> running)
-    {
-        runtime.Scenes.Register(SceneNames.ResearchScene, rt =>
-            Build(running() is { IsAlive: true } app ? app : throw new InvalidOperationException("Research opens over a running game."), services));
-    }
+    public static void Register(GameRuntime runtime, GameServices services, Func<AppController?> running) =>
+        FeatureScenes.RegisterOverGame(runtime, SceneNames.ResearchScene, running, app => Build(app, services));
 
     public static Node Build(AppController app, GameServices services)
     {
@@ -112,6 +109,15 @@ public static class ResearchScene
             node.AddComponent(new Button()).clickEvent.Add(() => controller.ScrollTo(kind));
         }
     }
+}
+
+/// <summary>How research and the event's panel join the game: scenes opened over a running game.</summary>
+public static class FeatureScenes
+{
+    /// <summary>Registers a scene built with the application object of the moment (<paramref name="running"/>).</summary>
+    public static void RegisterOverGame(GameRuntime runtime, string name, Func<AppController?> running, Func<AppController, Node> build) =>
+        runtime.Scenes.Register(name, _ =>
+            build(running() is { IsAlive: true } app ? app : throw new InvalidOperationException(name + " opens over a running game.")));
 }
 
 /// <summary>The four colours of research: their points, icon, chain title and colour.</summary>

@@ -51,7 +51,8 @@ public static partial class GameSprites
         p.Fill(Shape.Polygon(new[] { V(30, 22), V(44, 22), V(38, 32) }), Color.White.WithAlpha(150));
     }
 
-    private static void PaintFlask(Painter p, Color liquid)
+    /// <summary>A research flask of the given liquid on a 96-unit square; the screens paint their own sizes of it too.</summary>
+    public static void PaintFlask(Painter p, Color liquid)
     {
         var glassDark = Color.Html("#5B7A99");
         // Erlenmeyer: a neck, then a body widening to a rounded foot.
