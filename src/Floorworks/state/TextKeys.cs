@@ -124,7 +124,7 @@ public static partial class TextKeys
     public const string PreviousFactory = "menu/previous_factory";
     // The weekly event, on the map and on its panel.
     public const string EventStarts = "menu/starts";
-    public const string EventClaim = "event/claim";
+    public const string EventClaim = "event/claim_rewards";
 
     public static string FactoryName(string id) => FactoriesPrefix + id;
 
