@@ -21,25 +21,6 @@ internal sealed class Probe : Component
     protected internal override void OnApplicationFocus(bool hasFocus) => Log.Add($"{Name}:Focus{hasFocus}");
 }
 
-/// <summary>
-/// Bytes a repeated action allocates, as the smallest count over a few windows: the runtime may
-/// allocate once while it recompiles hot code, a steady allocation shows in every window.
-/// </summary>
-internal static class Allocation
-{
-    public static long LeastPerWindow(Action action, int callsPerWindow = 50, int windows = 5)
-    {
-        long least = long.MaxValue;
-        for (int w = 0; w < windows && least > 0; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < callsPerWindow; i++) action();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-}
-
 public class LifecycleTests
 {
     private static (TestHost Host, Node Root) Scene()

@@ -1,3 +1,4 @@
+using Floorworks.Testing;
 using System.Numerics;
 
 namespace Floorworks.Engine.Tests;
@@ -482,7 +483,7 @@ public class LayoutPassTests
         list.AddComponent<ContentSizeFitter>();
         var roots = new[] { root };
         LayoutPass.Run(roots, DrawHarness.Canvas);
-        Assert.Equal(0, Core.Allocation.LeastPerWindow(() => LayoutPass.Run(roots, DrawHarness.Canvas), callsPerWindow: 10));
+        Assert.Equal(0, Allocation.LeastPerWindow(() => LayoutPass.Run(roots, DrawHarness.Canvas), callsPerWindow: 10));
     }
 
     [Theory]

@@ -264,12 +264,15 @@ public class LabelTests
             label.Draw(context);
             context.Flush();
         }
-        foreach (var t in texts) Frame(t); // warm up: atlases, kerning pairs, buffers
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var t in texts) Frame(t);
-        for (int i = 0; i < 100; i++) Frame(texts[^1]); // same text again: nothing to do
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        void Pass()
+        {
+            foreach (var t in texts) Frame(t);
+            for (int i = 0; i < 100; i++) Frame(texts[^1]); // same text again: nothing to do
+        }
+        Pass(); // warm up: atlases, kerning pairs, buffers
+        // Every pass redraws 300 times: one allocation per redraw shows in each of them, while
+        // the runtime's own (code recompiled behind our back) lands in one pass at most.
+        Assert.Equal(0, Allocation.LeastPerWindow(Pass, callsPerWindow: 1));
         Assert.True(renderer.Quads > 0);
         host.Dispose();
     }
@@ -289,10 +292,12 @@ public class LabelTests
             label.Draw(context);
             context.Flush();
         }
-        for (int i = 0; i < 2000; i += 7) Frame(i); // warm up: glyphs, buffers
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i += 7) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        void Pass()
+        {
+            for (int i = 0; i < 2000; i += 7) Frame(i);
+        }
+        Pass(); // warm up: glyphs, buffers
+        Assert.Equal(0, Allocation.LeastPerWindow(Pass, callsPerWindow: 1));
 
         Frame(1234567);
         Assert.Equal("1234567", label.Text);

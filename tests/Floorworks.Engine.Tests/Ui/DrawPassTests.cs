@@ -1,3 +1,4 @@
+using Floorworks.Testing;
 using System.Numerics;
 
 namespace Floorworks.Engine.Tests;
@@ -119,7 +120,7 @@ public class DrawPassTests
         var renderer = new CountingRenderer();
         context.Begin(renderer, 1f, DrawHarness.Canvas);
         DrawPass.Run(roots, context);
-        Assert.Equal(0, Core.Allocation.LeastPerWindow(() =>
+        Assert.Equal(0, Allocation.LeastPerWindow(() =>
         {
             context.Begin(renderer, 1f, DrawHarness.Canvas);
             DrawPass.Run(roots, context);

@@ -1,5 +1,6 @@
 using CsCheck;
 using Floorworks.Engine;
+using Floorworks.Testing;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Floorworks.Tests.Economy;
@@ -117,13 +118,6 @@ public class ProductionLineTests
     {
         var f = new Fixture(floors: 30, open: 30, workers: 6, forklifts: 6);
         for (int i = 0; i < 3000; i++) f.Line.Step(); // every forklift made, every path taken once
-        long least = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++) f.Line.Step();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocation.LeastPerWindow(f.Line.Step, callsPerWindow: 1000));
     }
 }

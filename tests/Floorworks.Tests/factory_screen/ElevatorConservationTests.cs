@@ -1,5 +1,6 @@
 using CsCheck;
 using Floorworks.FactoryScreen;
+using Floorworks.Testing;
 
 namespace Floorworks.Tests.FactoryScreen;
 
@@ -57,14 +58,6 @@ public class ElevatorSteadyStateTests
         line.Supervise();
         for (int f = 0; f <= 4; f++) line.PutInBox(f, 1e6);
         line.Run(2000); // every forklift made, every path taken once
-        // The least over a few windows, so a one-off recompilation does not count.
-        long least = long.MaxValue;
-        for (int w = 0; w < 3; w++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            line.Run(1000);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocation.LeastPerWindow(() => line.Run(1000), callsPerWindow: 1));
     }
 }
