@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace Floorworks.Desktop.Tests;
 
-/// <summary>Runs the built executable the way a player's shell would, with a time limit.</summary>
+/// <summary>
+/// Runs the built executable the way a player's shell would. The time limit only stops a hung
+/// game: a loaded machine may take many times a run's own seconds to start and draw it.
+/// </summary>
 public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
@@ -11,7 +14,7 @@ public static class DesktopProcess
     public static string OutputFolder { get; } = typeof(DesktopProcess).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
 
-    public static Result Run(IEnumerable<string> args, string? display = null, IDictionary<string, string?>? env = null, int timeoutSeconds = 60) =>
+    public static Result Run(IEnumerable<string> args, string? display = null, IDictionary<string, string?>? env = null, int timeoutSeconds = 180) =>
         Run([], args, display, env, timeoutSeconds);
 
     /// <summary>
@@ -19,7 +22,7 @@ public static class DesktopProcess
     /// rights meets): the user's id and group, no supplementary groups, a home of its own in /tmp.
     /// </summary>
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    public static Result RunAs(string user, IEnumerable<string> args, string? display = null, int timeoutSeconds = 90)
+    public static Result RunAs(string user, IEnumerable<string> args, string? display = null, int timeoutSeconds = 180)
     {
         var id = Process.Start(new ProcessStartInfo("id", ["-u", user]) { RedirectStandardOutput = true })!;
         string uid = id.StandardOutput.ReadToEnd().Trim();

@@ -19,7 +19,7 @@ public sealed class FactoryWindowTests(XvfbDisplay x) : IDisposable
         FactorySaves.WriteTo(data, game, TimeProvider.System);
         var shot = ShotPath(name + ".png");
         // Past the splash (three seconds), then a few seconds of the line running.
-        var r = DesktopProcess.Run(["--data-dir", data, "--screenshot", shot, "--seconds", "7"], x.Display, timeoutSeconds: 90);
+        var r = DesktopProcess.Run(["--data-dir", data, "--screenshot", shot, "--seconds", "7"], x.Display);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         return PngImage.Read(shot);
     }

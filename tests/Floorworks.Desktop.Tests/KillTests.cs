@@ -51,8 +51,64 @@ public sealed class KillTests : IDisposable
         return p;
     }
 
+    /// <summary>
+    /// The save as it stands on disk right now, read from a copy so the running game's folder is
+    /// never touched; null while the file is missing (mid-rename) or not there yet.
+    /// </summary>
+    private KoGame? Peek()
+    {
+        var copy = Path.Combine(_dir + "-peek", Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copy);
+            File.Copy(Path.Combine(_dir, JsonFilePreferences.DefaultFileName), Path.Combine(copy, JsonFilePreferences.DefaultFileName));
+            var store = new JsonFilePreferences(copy);
+            return store.HasKey(Constants.JsonGameName) ? GameSave.FromJson(store.GetString(Constants.JsonGameName)) : null;
+        }
+        catch (Exception e) when (e is IOException or StorageException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { Directory.Delete(copy, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>
+    /// Watches the save on disk while the game runs, until <paramref name="enough"/> says so or
+    /// the game ends; gives the newest last-online moment seen written. The waits are as long
+    /// as a loaded machine needs: only what was on disk decides, never how long it took.
+    /// </summary>
+    private (bool Running, DateTime Newest) Watch(Process game, Func<DateTime, bool> enough)
+    {
+        var newest = DateTime.MinValue;
+        var giveUp = DateTime.UtcNow + TimeSpan.FromMinutes(3); // a hang, not a slow machine
+        while (!game.HasExited)
+        {
+            if (Peek() is { } seen && seen.lastTimeOnline.GetDateTime().ToUniversalTime() is var at && at > newest) newest = at;
+            if (enough(newest)) return (true, newest);
+            if (DateTime.UtcNow > giveUp) throw new TimeoutException("the game wrote nothing of this session in three minutes");
+            Thread.Sleep(20);
+        }
+        return (false, newest);
+    }
+
     [Fact]
     public void A_kill_at_any_moment_leaves_a_save_the_next_start_loads()
+    {
+        Directory.CreateDirectory(_dir + "-peek");
+        try
+        {
+            KillRounds();
+        }
+        finally
+        {
+            Directory.Delete(_dir + "-peek", true);
+        }
+    }
+
+    private void KillRounds()
     {
         // A first session that ends cleanly: the player's game exists from here on.
         var first = DesktopProcess.Run(["--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "4.5"], _x.Display);
@@ -64,36 +120,61 @@ public sealed class KillTests : IDisposable
         int displayRestarts = 0;
         for (int round = 0; round < 10; round++)
         {
-            double moment = 0.3 + random.NextDouble() * 9.7;
+            // Even rounds kill at any moment from the start (loading, splash, first frames, a
+            // write); odd ones once this session's autosave is on disk, amid the next writes.
+            bool amidAutosaves = round % 2 == 1;
+            double moment = amidAutosaves ? random.NextDouble() * 2.5 : 0.3 + random.NextDouble() * 9.7;
             var startedAt = DateTime.UtcNow;
-            using var game = Start("--autosave-seconds", "1", "--seconds", "30");
-            Thread.Sleep(TimeSpan.FromSeconds(moment));
-            if (game.HasExited)
+            using var game = Start("--autosave-seconds", "1", "--seconds", "600");
+            (bool Running, DateTime Newest) watched;
+            try
             {
-                game.WaitForExit();
-                string output = string.Join("\n", _output);
-                // The X server went away under us: that is the test machine, not the game. A new
-                // display, and the round again.
-                if (LostTheDisplay(output) && displayRestarts++ < 3)
+                if (amidAutosaves)
                 {
-                    _output.Clear();
-                    _x.Dispose();
-                    _x = new XvfbDisplay();
-                    round--;
-                    continue;
+                    watched = Watch(game, newest => newest > startedAt);
+                    if (watched.Running)
+                    {
+                        var killAt = DateTime.UtcNow + TimeSpan.FromSeconds(moment);
+                        watched = Watch(game, _ => DateTime.UtcNow >= killAt);
+                    }
                 }
-                Assert.Fail($"round {round}: the game ended by itself before the kill (exit {game.ExitCode}): {output}");
+                else
+                {
+                    var killAt = startedAt + TimeSpan.FromSeconds(moment);
+                    watched = Watch(game, _ => DateTime.UtcNow >= killAt);
+                }
+                if (!watched.Running)
+                {
+                    game.WaitForExit();
+                    string output = string.Join("\n", _output);
+                    // The X server went away under us: that is the test machine, not the game. A new
+                    // display, and the round again.
+                    if (LostTheDisplay(output) && displayRestarts++ < 3)
+                    {
+                        _output.Clear();
+                        _x.Dispose();
+                        _x = new XvfbDisplay();
+                        round--;
+                        continue;
+                    }
+                    Assert.Fail($"round {round}: the game ended by itself before the kill (exit {game.ExitCode}): {output}");
+                }
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(); // SIGKILL: no focus loss, no close, no flush
+                game.WaitForExit();
             }
             _output.Clear();
-            game.Kill(); // SIGKILL: no focus loss, no close, no flush
-            game.WaitForExit();
 
             var save = LoadSave();
-            Assert.True(created == save.firstTimeOnline.GetLong(), $"round {round}, killed after {moment:F1} s: a new game replaced the save");
-            // Well past the splash, the autosave has written this session's moments.
-            if (moment > 7.5)
-                Assert.True(save.lastTimeOnline.GetDateTime().ToUniversalTime() > startedAt,
-                    $"round {round}, killed after {moment:F1} s: nothing of this session was saved");
+            string when = amidAutosaves ? $"{moment:F1} s after this session's first save" : $"{moment:F1} s after the start";
+            Assert.True(created == save.firstTimeOnline.GetLong(), $"round {round}, killed {when}: a new game replaced the save");
+            // Nothing already on disk is lost: the save loaded is at least the newest seen written.
+            var kept = save.lastTimeOnline.GetDateTime().ToUniversalTime();
+            Assert.True(kept >= watched.Newest, $"round {round}, killed {when}: the save went back from {watched.Newest:O} to {kept:O}");
+            if (amidAutosaves)
+                Assert.True(kept > startedAt, $"round {round}, killed {when}: nothing of this session was saved");
         }
 
         // And the start after the last kill plays on with the same game.

@@ -52,8 +52,11 @@ public sealed class SupervisorsBoostsWindowTests(XvfbDisplay x) : IDisposable
                 if (dialog) Assert.True(middle.R > 200 && middle.G > 190, $"{name}: the middle is {middle}");
             }
             // The splash waits its seconds of wall time.
-            for (int i = 0; i < 1500 && !(AppController.Instance != null && host.Runtime.Scenes.IsLoaded(SceneNames.GameScene)); i++)
+            // A minute bounds only a hang: a loaded machine draws its frames slowly.
+            var giveUp = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+            while (!(AppController.Instance != null && host.Runtime.Scenes.IsLoaded(SceneNames.GameScene)))
             {
+                Assert.True(DateTime.UtcNow < giveUp, "the factory never opened");
                 Frames(1);
                 Thread.Sleep(5);
             }

@@ -35,7 +35,7 @@ public sealed class UnwritableFolderTests(XvfbDisplay x) : IDisposable
         string[] game = ["--data-dir", data, "--screenshot", shot, "--seconds", "6"];
         var r = root
             ? DesktopProcess.RunAs("nobody", game, x.Display)
-            : DesktopProcess.Run(game, x.Display, timeoutSeconds: 90);
+            : DesktopProcess.Run(game, x.Display);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         Assert.Contains("not writable", r.Stderr);

@@ -34,10 +34,11 @@ public sealed class XvfbDisplay : IDisposable
         _xvfb.ErrorDataReceived += (_, _) => { };
         _xvfb.BeginErrorReadLine();
         var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
+        // A minute: a loaded machine can take far longer than the usual moment to start a server.
+        if (!line.Wait(TimeSpan.FromSeconds(60)) || string.IsNullOrWhiteSpace(line.Result))
         {
             Dispose();
-            throw new InvalidOperationException("Xvfb did not report a display within 15 s.");
+            throw new InvalidOperationException("Xvfb did not report a display within 60 s.");
         }
         Display = ":" + line.Result.Trim();
     }

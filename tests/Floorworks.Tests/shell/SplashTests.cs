@@ -1,3 +1,4 @@
+using Floorworks.Testing;
 using Floorworks.Engine;
 using Floorworks.Shell;
 using Floorworks.Shell.Services;
@@ -33,12 +34,7 @@ public class SplashTests
     /// <summary>Runs frames without moving the clock until <paramref name="done"/>, so a file read on another thread can finish.</summary>
     private static void Settle(AppHost app, Func<bool> done)
     {
-        for (int i = 0; i < 500 && !done(); i++)
-        {
-            app.Host.Frame();
-            Thread.Sleep(2);
-        }
-        Assert.True(done(), "the answer never came");
+        Assert.True(Patiently.Until(done, () => { app.Host.Frame(); Thread.Sleep(2); }), "the answer never came");
     }
 
     [Theory]

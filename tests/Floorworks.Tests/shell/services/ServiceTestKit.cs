@@ -1,3 +1,4 @@
+using Floorworks.Testing;
 using Floorworks.Shell.Services;
 
 namespace Floorworks.Tests.Shell.Services;
@@ -21,15 +22,10 @@ internal static class Frames
     /// Drains the queue frame by frame until <paramref name="done"/> holds. Background work runs
     /// on pool threads, so this waits a little between frames; the bound only stops a hung test.
     /// </summary>
-    public static int PumpUntil(this FrameQueue queue, Func<bool> done, int maxFrames = 500)
+    public static void PumpUntil(this FrameQueue queue, Func<bool> done)
     {
-        for (int frame = 0; frame < maxFrames; frame++)
-        {
-            if (done()) return frame;
-            queue.Drain();
-            if (done()) return frame + 1;
-            Thread.Sleep(10);
-        }
-        throw new TimeoutException("the awaited answer never arrived");
+        queue.Drain();
+        if (!Patiently.Until(done, () => { Thread.Sleep(10); queue.Drain(); }))
+            throw new TimeoutException("the awaited answer never arrived");
     }
 }
