@@ -83,12 +83,12 @@ public sealed class KillTests : IDisposable
     private (bool Running, DateTime Newest) Watch(Process game, Func<DateTime, bool> enough)
     {
         var newest = DateTime.MinValue;
-        var giveUp = DateTime.UtcNow + TimeSpan.FromMinutes(3); // a hang, not a slow machine
+        var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(90); // a hang, not a slow machine
         while (!game.HasExited)
         {
             if (Peek() is { } seen && seen.lastTimeOnline.GetDateTime().ToUniversalTime() is var at && at > newest) newest = at;
             if (enough(newest)) return (true, newest);
-            if (DateTime.UtcNow > giveUp) throw new TimeoutException("the game wrote nothing of this session in three minutes");
+            if (DateTime.UtcNow > giveUp) throw new TimeoutException("the game wrote nothing of this session in a minute and a half");
             Thread.Sleep(20);
         }
         return (false, newest);
