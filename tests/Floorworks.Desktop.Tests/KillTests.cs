@@ -52,30 +52,6 @@ public sealed class KillTests : IDisposable
     }
 
     /// <summary>
-    /// The save as it stands on disk right now, read from a copy so the running game's folder is
-    /// never touched; null while the file is missing (mid-rename) or not there yet.
-    /// </summary>
-    private KoGame? Peek()
-    {
-        var copy = Path.Combine(_dir + "-peek", Guid.NewGuid().ToString("N"));
-        try
-        {
-            Directory.CreateDirectory(copy);
-            File.Copy(Path.Combine(_dir, JsonFilePreferences.DefaultFileName), Path.Combine(copy, JsonFilePreferences.DefaultFileName));
-            var store = new JsonFilePreferences(copy);
-            return store.HasKey(Constants.JsonGameName) ? GameSave.FromJson(store.GetString(Constants.JsonGameName)) : null;
-        }
-        catch (Exception e) when (e is IOException or StorageException)
-        {
-            return null;
-        }
-        finally
-        {
-            try { Directory.Delete(copy, true); } catch (IOException) { }
-        }
-    }
-
-    /// <summary>
     /// Watches the save on disk while the game runs, until <paramref name="enough"/> says so or
     /// the game ends; gives the newest last-online moment seen written. The waits are as long
     /// as a loaded machine needs: only what was on disk decides, never how long it took.
@@ -86,7 +62,7 @@ public sealed class KillTests : IDisposable
         var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(90); // a hang, not a slow machine
         while (!game.HasExited)
         {
-            if (Peek() is { } seen && seen.lastTimeOnline.GetDateTime().ToUniversalTime() is var at && at > newest) newest = at;
+            if (SaveOnDisk.Peek(_dir) is { } seen && seen.lastTimeOnline.GetDateTime().ToUniversalTime() is var at && at > newest) newest = at;
             if (enough(newest)) return (true, newest);
             if (DateTime.UtcNow > giveUp) throw new TimeoutException("the game wrote nothing of this session in a minute and a half");
             Thread.Sleep(20);
@@ -96,19 +72,6 @@ public sealed class KillTests : IDisposable
 
     [Fact]
     public void A_kill_at_any_moment_leaves_a_save_the_next_start_loads()
-    {
-        Directory.CreateDirectory(_dir + "-peek");
-        try
-        {
-            KillRounds();
-        }
-        finally
-        {
-            Directory.Delete(_dir + "-peek", true);
-        }
-    }
-
-    private void KillRounds()
     {
         // A first session that ends cleanly: the player's game exists from here on.
         var first = DesktopProcess.Run(["--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "4.5"], _x.Display);

@@ -19,22 +19,30 @@ public sealed class QuickClickTests(XvfbDisplay x) : IDisposable
     {
         var dll = Path.Combine(DesktopProcess.OutputFolder, "Floorworks.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = DesktopProcess.OutputFolder };
-        foreach (var a in new[] { dll, "--data-dir", _dir, "--seconds", "20" }) psi.ArgumentList.Add(a);
+        // Autosaves every second tell from outside when the factory screen is up.
+        foreach (var a in new[] { dll, "--data-dir", _dir, "--autosave-seconds", "1", "--seconds", "30" }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = x.Display;
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
+            // The waits are bounded only against a hang: a loaded machine starts and draws slowly.
+            var giveUp = DateTime.UtcNow + TimeSpan.FromSeconds(90);
             string window = "";
-            for (int i = 0; i < 60 && window.Length == 0; i++)
+            while (window.Length == 0 && DateTime.UtcNow < giveUp && !game.HasExited)
             {
                 Thread.Sleep(250);
                 window = XdoTool("search", "--pid", game.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
             }
             Assert.True(window.Length > 0, "the game's window did not appear");
-            // Past the splash onto the factory screen of a new game (540 × 960: half the canvas).
-            Thread.Sleep(5500);
+            // Past the splash onto the factory screen of a new game (540 × 960: half the canvas):
+            // the shown factory's last-online moment is only written while its screen is up.
+            while (SaveOnDisk.Peek(_dir)?.GetCurrentFactoryById()?.lastTimeOnline.GetLong() is null or 0)
+            {
+                Assert.True(DateTime.UtcNow < giveUp && !game.HasExited, "the factory screen did not open");
+                Thread.Sleep(100);
+            }
             Click(window, 494, 784); // the first floor's "Open"
             // Its worker, a few times: a tap counts once an item waits there, however busy this machine is.
             for (int i = 0; i < 9; i++)
@@ -42,7 +50,7 @@ public sealed class QuickClickTests(XvfbDisplay x) : IDisposable
                 Thread.Sleep(700);
                 Click(window, 600, 750);
             }
-            Assert.True(game.WaitForExit(60_000), "the game did not end");
+            Assert.True(game.WaitForExit(120_000), "the game did not end");
         }
         finally
         {
