@@ -51,12 +51,14 @@ public sealed class RaylibBackend : IBackend
             if (!Raylib_cs.Raylib.IsWindowReady())
                 throw new InvalidOperationException(NoDisplay);
             s_windowMade = true;
+            GlxContext.Remember();
             Raylib_cs.Raylib.SetWindowMinSize(180, 320);
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to quitting
         }
         else
         {
-            // The window a disposed backend left hidden, shown again as this one asks.
+            // The window a disposed backend left hidden, shown again as this one asks, perhaps on another thread.
+            GlxContext.Acquire();
             if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
             Raylib_cs.Raylib.SetWindowSize(options.WindowWidth, options.WindowHeight);
             Raylib_cs.Raylib.SetWindowTitle(options.Title);
@@ -135,6 +137,7 @@ public sealed class RaylibBackend : IBackend
         // Hidden, not closed: making Raylib's window a second time in one process crashes it now
         // and then inside GLX, so the next backend takes this one. The process's end takes it down.
         Raylib_cs.Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        GlxContext.Release();
         s_open = false;
     }
 }
