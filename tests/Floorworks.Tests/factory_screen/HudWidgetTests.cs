@@ -95,6 +95,28 @@ public class HudWidgetTests
     }
 
     [Fact]
+    public void A_ticking_countdown_writes_its_digits_without_allocating()
+    {
+        using var app = ShellFixture.Start();
+        var label = NewLabel(app, "Countdown");
+        var countdown = label.Node.AddComponent(new TimeLeftController());
+        countdown.SetAndStart(label, "Ready", KoTimeLeft.Create(true, 30, app.Clock), "Ends in");
+        app.Host.Step();
+        // Ticked by hand so only the countdown's own work is counted, not the frames around it.
+        countdown.Enabled = false;
+        long bytes = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            app.Host.Wait(1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            countdown.Tick();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal("Ends in 29m:19s", label.Text);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_countdown_without_time_left_finishes_on_its_first_tick()
     {
         using var app = ShellFixture.Start();

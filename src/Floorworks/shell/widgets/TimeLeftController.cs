@@ -1,4 +1,3 @@
-using System.Globalization;
 using Floorworks.Engine;
 
 namespace Floorworks;
@@ -104,17 +103,44 @@ public sealed class TimeLeftController : Component
     /// <summary>The countdown's text into <paramref name="into"/>; the characters written, or -1 when it is too short.</summary>
     private int Format(TimeSpan span, Span<char> into)
     {
-        var c = CultureInfo.InvariantCulture;
         int d = span.Days, h = span.Hours, m = span.Minutes, s = span.Seconds;
         period = d > 0 || h > 0 ? 50f : 1f;
-        bool ok = d > 0
-            ? into.TryWrite(c, $"{_prefix}{d}{dayShortLocal} {h}{hourShortLocal}:{m:00}{minutesShortLocal}", out int n)
-            : h > 0
-                ? into.TryWrite(c, $"{_prefix}{h}{hourShortLocal}:{m:00}{minutesShortLocal}", out n)
-                : m > 0
-                    ? into.TryWrite(c, $"{_prefix}{m}{minutesShortLocal}:{s:00}{secondsShortLocal}", out n)
-                    : into.TryWrite(c, $"{_prefix}{s}{secondsShortLocal}", out n);
-        return ok ? n : -1;
+        // Digits by hand: the formatting helpers box their numbers until the code is fully
+        // optimised, and a countdown ticks too rarely for that to come soon.
+        var w = new Digits(into);
+        w.Put(_prefix);
+        if (d > 0) { w.Put(d, 1); w.Put(dayShortLocal); w.Put(" "); w.Put(h, 1); w.Put(hourShortLocal); w.Put(":"); w.Put(m, 2); w.Put(minutesShortLocal); }
+        else if (h > 0) { w.Put(h, 1); w.Put(hourShortLocal); w.Put(":"); w.Put(m, 2); w.Put(minutesShortLocal); }
+        else if (m > 0) { w.Put(m, 1); w.Put(minutesShortLocal); w.Put(":"); w.Put(s, 2); w.Put(secondsShortLocal); }
+        else { w.Put(s, 1); w.Put(secondsShortLocal); }
+        return w.Written;
+    }
+
+    /// <summary>Writes texts and non-negative numbers into a span; <see cref="Written"/> is -1 once it ran out of room.</summary>
+    private ref struct Digits(Span<char> into)
+    {
+        private readonly Span<char> _into = into;
+        private int _n;
+
+        public readonly int Written => _n;
+
+        public void Put(ReadOnlySpan<char> text)
+        {
+            if (_n < 0) return;
+            if (!text.TryCopyTo(_into[_n..])) { _n = -1; return; }
+            _n += text.Length;
+        }
+
+        public void Put(int value, int minDigits)
+        {
+            if (_n < 0) return;
+            int digits = 1;
+            for (int v = value; v >= 10; v /= 10) digits++;
+            digits = Math.Max(digits, minDigits);
+            if (_n + digits > _into.Length) { _n = -1; return; }
+            for (int i = _n + digits - 1; i >= _n; i--, value /= 10) _into[i] = (char)('0' + value % 10);
+            _n += digits;
+        }
     }
 
     private void Write(string value)
