@@ -27,6 +27,7 @@ internal static class PlayerBench
     {
         int seconds = Arg(args, "--seconds", 20), starts = Arg(args, "--starts", 3);
         var late = Directory.CreateTempSubdirectory("fw-bench-late-").FullName;
+        ArtCache = Directory.CreateTempSubdirectory("fw-bench-art-").FullName;
         try
         {
             FactorySaves.WriteTo(late, FactorySaves.Build(30, 450, 2400, boosting: true, TimeProvider.System, cash: 1_000_000_000_000), TimeProvider.System);
@@ -82,6 +83,7 @@ internal static class PlayerBench
         finally
         {
             Directory.Delete(late, true);
+            Directory.Delete(ArtCache, true);
         }
     }
 
@@ -100,12 +102,16 @@ internal static class PlayerBench
         return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
+    // The painted art kept between starts, as the game keeps it in the user's cache folder: the
+    // first start of a run fills it, the others read it.
+    private static string ArtCache = "";
+
     /// <summary>Runs one case in a new process and reads the "key value" lines it prints.</summary>
     private static Dictionary<string, double> Child(string mode, string dir, int seconds)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(typeof(PlayerBench).Assembly.Location);
-        foreach (var a in new[] { "--player-child", mode, dir == "" ? "-" : dir, seconds.ToString() }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--player-child", mode, dir == "" ? "-" : dir, seconds.ToString(), ArtCache }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var result = new Dictionary<string, double>();
@@ -141,6 +147,7 @@ internal static class PlayerBench
         int at = Array.IndexOf(args, "--player-child");
         string mode = args[at + 1], dir = args[at + 2];
         int seconds = int.Parse(args[at + 3]);
+        ArtCache = args.Length > at + 4 ? args[at + 4] : "";
         return mode switch
         {
             "bare-start" => BareStart(),
@@ -190,7 +197,7 @@ internal static class PlayerBench
 
     private static GameHost StartGame(ScriptedBackend backend, string dir) =>
         GameHost.Start(backend, TimeProvider.System, rt =>
-            GameBoot.Boot(rt, new GameStartOptions(dir) { StreamArt = true, AutosaveSeconds = 3600 }));
+            GameBoot.Boot(rt, new GameStartOptions(dir) { StreamArt = true, AutosaveSeconds = 3600, CacheDir = ArtCache == "" ? null : ArtCache }));
 
     private static bool FactoryShown(GameRuntime rt) =>
         rt.Scenes.Loaded.Count > 0 && rt.Scenes.Loaded[^1].Name == SceneNames.GameScene && rt.LastFramePresented;

@@ -22,6 +22,16 @@ public static class DataFolder
         return Path.Combine(home, ".local", "share", "floorworks");
     }
 
+    /// <summary>Where painted art is kept between starts: $XDG_CACHE_HOME/floorworks (an absolute one only), else ~/.cache/floorworks.</summary>
+    public static string ResolveCache(Func<string, string?> env)
+    {
+        var xdg = env("XDG_CACHE_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "floorworks");
+        var home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", "floorworks");
+    }
+
     /// <summary>
     /// Creates the folder when it is missing. A folder that cannot be made or written is no
     /// reason to stop: the game starts from what it can read and tells the player that it

@@ -15,6 +15,7 @@ public static class DesktopRun
             AutosaveSeconds = options.AutosaveSeconds,
             StreamArt = true,
             AskBeforeClosingUnsaved = options.Frames is null && options.Seconds is null,
+            CacheDir = DataFolder.ResolveCache(Environment.GetEnvironmentVariable),
         };
         GameHost host;
         try

@@ -87,8 +87,30 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         if (rgba.Length < width * height * 4) throw new ArgumentException($"A {width}×{height} texture needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
-        uint gl;
-        fixed (byte* p = rgba) gl = Rlgl.LoadTexture(p, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        fixed (byte* p = rgba) return Load(p, width, height);
+    }
+
+    // The storage only: the rows follow in bands.
+    public int CreateTextureForRows(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        return Load(null, width, height);
+    }
+
+    public void UpdateTextureRows(int textureId, int y, int rows, ReadOnlySpan<byte> rgba)
+    {
+        ref var t = ref Slot(textureId);
+        if (y < 0 || rows < 0 || y + rows > t.Height) throw new ArgumentOutOfRangeException(nameof(rows), $"Rows {y}..{y + rows} are outside the texture's {t.Height}.");
+        if (rgba.Length < t.Width * rows * 4) throw new ArgumentException("The buffer is smaller than the rows.", nameof(rgba));
+        if (rows == 0) return;
+        if (_inFrame) Rlgl.DrawRenderBatchActive();
+        _texturesChanged = true;
+        fixed (byte* p = rgba) Rlgl.UpdateTexture(t.GlId, 0, y, t.Width, rows, PixelFormat.UncompressedR8G8B8A8, p);
+    }
+
+    private int Load(byte* pixels, int width, int height)
+    {
+        uint gl = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (gl == 0) throw new InvalidOperationException($"The GPU refused a {width}×{height} texture.");
         var tex = new Texture2D { Id = gl, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);

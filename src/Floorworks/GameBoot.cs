@@ -19,6 +19,9 @@ public sealed record GameStartOptions(string DataDir)
 
     /// <summary>Closing while saves fail asks the player first; off for unwatched check runs.</summary>
     public bool AskBeforeClosingUnsaved { get; init; } = true;
+
+    /// <summary>Where painted atlases are kept between starts; null paints them every start.</summary>
+    public string? CacheDir { get; init; }
 }
 
 /// <summary>Starts the game on a runtime: paints the sprites, makes the sounds, starts the game at its splash.</summary>
@@ -27,6 +30,9 @@ public static class GameBoot
     public static void Boot(GameRuntime runtime, GameStartOptions options)
     {
         runtime.Services.Set(options);
+        if (options.CacheDir != null) runtime.Atlases.Cache = new AtlasCache(options.CacheDir);
+        // The splash's texts are the first drawn: their code compiles on a worker meanwhile.
+        if (options.StreamArt) runtime.Fonts.WarmUpInBackground();
         PrepareAssets(runtime, options.StreamArt);
         // The game's own start-up: its services and save in the data folder, then the splash.
         var services = FloorworksGame.Start(runtime, options.DataDir,

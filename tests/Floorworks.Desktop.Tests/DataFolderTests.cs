@@ -20,6 +20,17 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.Resolve(flag, Env(vars.ToArray())));
     }
 
+    [Theory]
+    [InlineData("/xdg-cache", "/xdg-cache/floorworks")]
+    [InlineData(null, "/home/p/.cache/floorworks")]
+    [InlineData("relative/cache", "/home/p/.cache/floorworks")]
+    public void Painted_art_is_kept_in_the_XDG_cache_folder_else_in_home(string? xdg, string expected)
+    {
+        var vars = new List<(string, string)> { ("HOME", "/home/p") };
+        if (xdg != null) vars.Add(("XDG_CACHE_HOME", xdg));
+        Assert.Equal(expected, DataFolder.ResolveCache(Env(vars.ToArray())));
+    }
+
     [Fact]
     public void A_missing_folder_is_created_nested()
     {

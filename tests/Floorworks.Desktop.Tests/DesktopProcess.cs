@@ -14,6 +14,9 @@ public static class DesktopProcess
     public static string OutputFolder { get; } = typeof(DesktopProcess).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopOutput").Value!;
 
+    /// <summary>The games these tests start keep their painted art here, not in the user's own cache.</summary>
+    public static string ArtCacheHome { get; } = Path.Combine(Path.GetTempPath(), "floorworks-desktop-tests-cache");
+
     public static Result Run(IEnumerable<string> args, string? display = null, IDictionary<string, string?>? env = null, int timeoutSeconds = 180) =>
         Run([], args, display, env, timeoutSeconds);
 
@@ -29,7 +32,7 @@ public static class DesktopProcess
         id.WaitForExit();
         var home = Directory.CreateTempSubdirectory("fw-home-").FullName;
         File.SetUnixFileMode(home, (UnixFileMode)0b111_111_111);
-        var env = new Dictionary<string, string?> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home, ["XDG_DATA_HOME"] = null };
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_CACHE_HOME"] = null };
         try
         {
             return Run(["setpriv", $"--reuid={uid}", $"--regid={uid}", "--clear-groups"], args, display, env, timeoutSeconds);
@@ -50,6 +53,7 @@ public static class DesktopProcess
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display != null) psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_CACHE_HOME"] = ArtCacheHome;
         foreach (var (k, v) in env ?? new Dictionary<string, string?>()) psi.Environment[k] = v;
 
         using var p = Process.Start(psi)!;

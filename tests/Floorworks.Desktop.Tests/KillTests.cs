@@ -43,6 +43,7 @@ public sealed class KillTests : IDisposable
         psi.ArgumentList.Add(Path.Combine(DesktopProcess.OutputFolder, "Floorworks.Desktop.dll"));
         foreach (var a in new[] { "--data-dir", _dir }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _x.Display;
+        psi.Environment["XDG_CACHE_HOME"] = DesktopProcess.ArtCacheHome;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) _output.Enqueue(e.Data); };

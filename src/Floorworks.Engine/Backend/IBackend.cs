@@ -39,6 +39,17 @@ public interface IRenderer
 
     void DestroyTexture(int textureId);
 
+    /// <summary>
+    /// Makes a texture whose pixels come later, a band of rows at a time
+    /// (<see cref="UpdateTextureRows"/>), so no frame pays for a whole large upload; -1 when this
+    /// renderer cannot, and the caller uploads the whole buffer with <see cref="CreateTexture"/>.
+    /// </summary>
+    int CreateTextureForRows(int width, int height) => -1;
+
+    /// <summary>Replaces <paramref name="rows"/> rows from row <paramref name="y"/> down with <paramref name="rgba"/> (width × rows × 4 bytes).</summary>
+    void UpdateTextureRows(int textureId, int y, int rows, ReadOnlySpan<byte> rgba) =>
+        throw new NotSupportedException("This renderer makes its textures whole.");
+
     /// <summary>Starts a frame: clears to <paramref name="clear"/>; canvas units from here on.</summary>
     void BeginFrame(Color clear);
 

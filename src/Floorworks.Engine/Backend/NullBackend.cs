@@ -168,6 +168,23 @@ public sealed class NullRenderer : IRenderer
 
     public void DestroyTexture(int textureId) => _textures.Remove(textureId);
 
+    public int CreateTextureForRows(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture sizes are positive.");
+        int id = _nextId++;
+        _textures[id] = new Texture(width, height, new byte[width * height * 4]);
+        return id;
+    }
+
+    public void UpdateTextureRows(int textureId, int y, int rows, ReadOnlySpan<byte> rgba)
+    {
+        if (!_textures.TryGetValue(textureId, out var t)) throw new ArgumentException($"No texture {textureId}.", nameof(textureId));
+        if (y < 0 || rows < 0 || y + rows > t.Height) throw new ArgumentOutOfRangeException(nameof(rows), $"Rows {y}..{y + rows} are outside the texture's {t.Height}.");
+        if (rgba.Length != t.Width * rows * 4) throw new ArgumentException($"{rows} rows need {t.Width * rows * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        rgba.CopyTo(t.Pixels.AsSpan(y * t.Width * 4));
+        _texturesChanged = true;
+    }
+
     public void BeginFrame(Color clear)
     {
         _inFrame = true;

@@ -23,6 +23,18 @@ public sealed class AtlasStreamer
 
     internal AtlasStreamer(GameRuntime runtime) => _runtime = runtime;
 
+    /// <summary>
+    /// Bytes of pixels one frame uploads at most (about): a large page goes up in bands of rows,
+    /// since a whole 2048² page in one frame is a visible stall on a software renderer.
+    /// </summary>
+    public int UploadBytesPerFrame { get; set; } = 1 << 20;
+
+    /// <summary>Painted atlases kept on disk, when the platform has a place for them; null paints every time.</summary>
+    public AtlasCache? Cache { get; set; }
+
+    /// <summary>One atlas of <paramref name="builder"/>, from <see cref="Cache"/> when it holds this version; any thread.</summary>
+    public PaintedAtlas Paint(AtlasBuilder builder, string atlas) => Cache?.Paint(builder, atlas) ?? builder.Paint(atlas);
+
     /// <summary>True when nothing is left to paint or upload.</summary>
     public bool IsIdle => _jobs.Count == 0;
 
@@ -40,14 +52,14 @@ public sealed class AtlasStreamer
         _jobs.Add(new Job(key, Task.Run(paint), done));
     }
 
-    /// <summary>One frame's share: at most one page of the oldest job whose painting is done.</summary>
+    /// <summary>One frame's share: a page or a band of one (<see cref="UploadBytesPerFrame"/>) of the oldest job whose painting is done.</summary>
     internal void Pump()
     {
         if (_jobs.Count == 0) return;
         var job = _jobs[0];
         if (!job.Paint.IsCompleted) return;
         var painted = job.Paint.GetAwaiter().GetResult(); // a recipe that threw fails here, with its name
-        if (painted != null && UploadPage(painted)) return;
+        if (painted != null && Upload(painted, Math.Max(1, UploadBytesPerFrame))) return;
         Finish(job, painted);
     }
 
@@ -62,7 +74,7 @@ public sealed class AtlasStreamer
         {
             var job = _jobs[0];
             var painted = job.Paint.GetAwaiter().GetResult();
-            if (painted != null) while (UploadPage(painted)) { }
+            if (painted != null) while (Upload(painted, int.MaxValue)) { }
             Finish(job, painted);
             if (job.Key == key) return _finished[key];
         }
@@ -75,11 +87,11 @@ public sealed class AtlasStreamer
         while (_jobs.Count > 0) Complete(_jobs[^1].Key);
     }
 
-    private bool UploadPage(PaintedAtlas painted)
+    private bool Upload(PaintedAtlas painted, int budget)
     {
-        if (!painted.UploadNextPage(_runtime.Backend.Renderer)) return false;
+        if (!painted.UploadSome(_runtime.Backend.Renderer, budget)) return false;
         foreach (var page in painted.Pages)
-            if (page.TextureId >= 0 && page.HasPixels) page.ReleasePixels();
+            if (page.IsUploaded && page.HasPixels) page.ReleasePixels();
         return true;
     }
 

@@ -41,9 +41,15 @@ public sealed class AtlasPage
     /// <summary>Lets go of the pixels of an uploaded page.</summary>
     public void ReleasePixels()
     {
-        if (TextureId < 0) throw new InvalidOperationException("A page keeps its pixels until it is uploaded.");
+        if (!IsUploaded) throw new InvalidOperationException("A page keeps its pixels until it is uploaded.");
         _pixels = null;
     }
+
+    /// <summary>True once the texture holds every row.</summary>
+    public bool IsUploaded => TextureId >= 0 && RowsUploaded == Height;
+
+    /// <summary>Rows already in the texture (a large page goes up in bands).</summary>
+    internal int RowsUploaded { get; set; }
 
     /// <summary>The renderer's texture, or -1 when built without a renderer.</summary>
     public int TextureId { get; internal set; } = -1;
@@ -71,14 +77,38 @@ public sealed class PaintedAtlas
     public string Name { get; }
     public IReadOnlyList<AtlasPage> Pages => _pages;
     public IEnumerable<string> SpriteNames => _sprites.Keys;
+    internal int SpriteCount => _sprites.Count;
+    internal IEnumerable<(Sprite Sprite, int Page)> Entries => _sprites.Values;
     public bool AllUploaded => _uploaded == _pages.Count;
 
-    /// <summary>Uploads the next page; false when every page is up.</summary>
-    public bool UploadNextPage(IRenderer renderer)
+    /// <summary>Uploads the next page whole; false when every page is up.</summary>
+    public bool UploadNextPage(IRenderer renderer) => UploadSome(renderer, int.MaxValue);
+
+    /// <summary>
+    /// Uploads about <paramref name="byteBudget"/> bytes: the next page whole when it fits (or
+    /// when the renderer cannot take rows), else the next band of its rows, so a large page is
+    /// spread over several calls. At least one row goes each call. False when every page is up.
+    /// </summary>
+    public bool UploadSome(IRenderer renderer, int byteBudget)
     {
         if (AllUploaded) return false;
-        var page = _pages[_uploaded++];
-        page.TextureId = renderer.CreateTexture(page.Width, page.Height, page.Pixels);
+        var page = _pages[_uploaded];
+        int rowBytes = page.Width * 4;
+        if (page.TextureId < 0)
+        {
+            if ((long)rowBytes * page.Height > byteBudget) page.TextureId = renderer.CreateTextureForRows(page.Width, page.Height);
+            if (page.TextureId < 0)
+            {
+                page.TextureId = renderer.CreateTexture(page.Width, page.Height, page.Pixels);
+                page.RowsUploaded = page.Height;
+                _uploaded++;
+                return true;
+            }
+        }
+        int rows = Math.Clamp(byteBudget / rowBytes, 1, page.Height - page.RowsUploaded);
+        renderer.UpdateTextureRows(page.TextureId, page.RowsUploaded, rows, page.Pixels.AsSpan(page.RowsUploaded * rowBytes, rows * rowBytes));
+        page.RowsUploaded += rows;
+        if (page.RowsUploaded == page.Height) _uploaded++;
         return true;
     }
 
@@ -163,6 +193,7 @@ public sealed class SpriteAtlas
         {
             if (renderer != null && page.TextureId >= 0) renderer.DestroyTexture(page.TextureId);
             page.TextureId = -1;
+            page.RowsUploaded = 0;
         }
         IsLoaded = false;
     }

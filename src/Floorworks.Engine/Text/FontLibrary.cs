@@ -55,6 +55,24 @@ public sealed partial class FontLibrary
         return new TrueTypeFont(face, File.ReadAllBytes(path));
     }
 
+    /// <summary>
+    /// Lays out and rasterises a sample on a worker with a library of its own, sharing nothing
+    /// with this one: the first text drawn then finds the code compiled, instead of paying for
+    /// it inside a frame (a start-up screen's texts are the first).
+    /// </summary>
+    public Task WarmUpInBackground() => Task.Run(() =>
+    {
+        var own = new FontLibrary(Folder);
+        var layout = new TextLayout();
+        foreach (var face in new[] { FontFace.Bold, FontFace.ExtraBold })
+        {
+            var settings = new TextSettings(face, 40, TextAlign.Center) { AutoShrink = true, MinSize = 20 };
+            layout.Run(own, null, "Loading 1,234.5k <b>99%</b> <color=#FFCC00>ok</color>", settings, 400, 80);
+            _ = new GlyphAtlas(own, own.Get(face), 24, 8);
+            _ = new GlyphAtlas(own, own.Get(face), 24, 0);
+        }
+    });
+
     /// <summary>Changes every time the atlases are thrown away; drawables holding glyph positions re-resolve them.</summary>
     public int Generation { get; private set; }
 

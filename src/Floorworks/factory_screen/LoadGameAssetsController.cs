@@ -105,7 +105,7 @@ public sealed class FactoryLookLibrary
         _runtime.Atlases.Queue(PreparedJob, () =>
         {
             var name = atlasName();
-            return Array.IndexOf(FactoryLooks.AtlasNames, name) < 0 ? null : FactoryLooks.Declare(name).Paint(name);
+            return Array.IndexOf(FactoryLooks.AtlasNames, name) < 0 ? null : _runtime.Atlases.Paint(FactoryLooks.Declare(name), name);
         });
     }
 
@@ -123,7 +123,7 @@ public sealed class FactoryLookLibrary
         if (_loaded is { IsLoaded: true } current && current.Name == atlasName) return current;
         if (Array.IndexOf(FactoryLooks.AtlasNames, atlasName) < 0) return null;
         if (_loaded is { IsLoaded: true } old) old.Unload(_runtime.Backend.Renderer, _runtime.Sprites);
-        _loaded = FactoryLooks.Declare(atlasName).Build(atlasName, _runtime.Backend.Renderer, _runtime.Sprites);
+        _loaded = AtlasBuilder.Upload(_runtime.Atlases.Paint(FactoryLooks.Declare(atlasName), atlasName), _runtime.Backend.Renderer, _runtime.Sprites);
         return _loaded;
     }
 }

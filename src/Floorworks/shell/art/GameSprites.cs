@@ -105,7 +105,7 @@ public static partial class GameSprites
     public static void Stream(GameRuntime runtime, AtlasBuilder builder)
     {
         foreach (var atlas in builder.AtlasNames)
-            runtime.Atlases.Queue("game " + atlas, () => builder.Paint(atlas),
+            runtime.Atlases.Queue("game " + atlas, () => runtime.Atlases.Paint(builder, atlas),
                 atlas == AtlasBuilder.CommonAtlas ? _ => RegisterAliases(runtime.Sprites) : null);
     }
 

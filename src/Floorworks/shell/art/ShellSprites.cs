@@ -62,7 +62,7 @@ public static partial class ShellSprites
     public static void StreamSplash(GameRuntime runtime)
     {
         var b = Declare(name => !SplashNames.Contains(name));
-        runtime.Atlases.Queue(SplashJob, () => b.Paint(Atlas));
+        runtime.Atlases.Queue(SplashJob, () => runtime.Atlases.Paint(b, Atlas));
     }
 
     /// <summary>The splash's sprites in, now: the first frame shows them.</summary>
@@ -76,7 +76,7 @@ public static partial class ShellSprites
     {
         var first = new HashSet<string>(firstSet.Recipes.Select(r => r.Name), StringComparer.Ordinal);
         var b = Declare(name => first.Contains(name) || SplashNames.Contains(name) || runtime.Sprites.Find(name) != null);
-        if (b.Recipes.Count > 0) runtime.Atlases.Queue("shell", () => b.Paint(Atlas));
+        if (b.Recipes.Count > 0) runtime.Atlases.Queue("shell", () => runtime.Atlases.Paint(b, Atlas));
     }
 
     /// <summary>Paints the shell's atlas into the registry (names another set painted first are left to it).</summary>
