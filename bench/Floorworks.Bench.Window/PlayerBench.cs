@@ -41,6 +41,7 @@ internal static class PlayerBench
             var focus = new List<double>();
             var autosave2 = new List<double>();
             var focus2 = new List<double>();
+            var saveWork = new List<double>();
             for (int i = 0; i < starts; i++)
             {
                 bareFirst.Add(Child("bare-start", "", 0)["first"]);
@@ -52,6 +53,7 @@ internal static class PlayerBench
                 focus.Add(g["focus1"]);
                 autosave2.Add(g["autosave2"]);
                 focus2.Add(g["focus2"]);
+                saveWork.Add(g["savework"]);
             }
             double n = Median(normal);
             Console.WriteLine();
@@ -62,6 +64,7 @@ internal static class PlayerBench
             Row("longest frame around the first focus loss", Median(focus), n, "normal factory frame");
             Row("longest frame around a later autosave", Median(autosave2), n, "normal factory frame");
             Row("longest frame around a later focus loss", Median(focus2), n, "normal factory frame");
+            Console.WriteLine($"{"the save's own work on its frame",-46}{Median(saveWork),10:F2}{4,14:F2}{Median(saveWork) / 4,8:F2}  goal: at most 4 ms");
 
             var bare = Child("bare-loop", "", seconds);
             var still = Child("game-still", Directory.CreateTempSubdirectory("fw-bench-new-").FullName, seconds);
@@ -261,6 +264,19 @@ internal static class PlayerBench
             Print("focus" + round, focus);
             AppController.Instance!.LastSave.Wait();
         }
+
+        // The save's own share of its frame: the records written and handed to the store's writer.
+        var work = new List<double>();
+        for (int i = 0; i < 7; i++)
+        {
+            host.RunFrame(1f / 60);
+            long t0 = Stopwatch.GetTimestamp();
+            AppController.Instance!.SaveInBackground();
+            work.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            AppController.Instance!.LastSave.Wait();
+            Pace(frame);
+        }
+        Print("savework", Median(work));
         return 0;
     }
 

@@ -83,6 +83,7 @@ public static class FloorworksGame
         else ShellSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         var pump = runtime.Scenes.MakePersistent(new Node(ServicesPump.ObjectName));
         pump.AddComponent(new ServicesPump(services));
+        if (streamArt) pump.StartRoutine(WarmUpCodeAfterFirstFrames());
         var toasts = runtime.Scenes.MakePersistent(new Node(ToastController.ObjectName));
         services.Toasts ??= toasts.AddComponent(new ToastController());
         var notice = runtime.Scenes.MakePersistent(new Node(SaveNoticeController.ObjectName));
@@ -104,6 +105,16 @@ public static class FloorworksGame
         // save on the worker that paints it, while the splash waits.
         var save = SavedGameBytes(services.Preferences);
         FactoryLookLibrary.Of(runtime).Prepare(() => FactoryLooks.AtlasNameFor(SavedSectorType(save)));
+    }
+
+    // The code of the shell and of the first screen compiles on a worker while the splash waits,
+    // not in the frame that builds the factory; started once the splash is up, so it does not
+    // slow the first frames down.
+    private static System.Collections.IEnumerator WarmUpCodeAfterFirstFrames()
+    {
+        yield return Wait.Frames(3);
+        CodeWarmUp.InBackground([typeof(GameRuntime).Assembly, typeof(GameBoot).Assembly], type =>
+            type.Namespace is "Floorworks" or "Floorworks.Engine" or "Floorworks.Shell" or "Floorworks.FactoryScreen");
     }
 
     private static byte[]? SavedGameBytes(IPreferences preferences)

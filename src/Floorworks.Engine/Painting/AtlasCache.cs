@@ -86,26 +86,33 @@ public sealed class AtlasCache
         {
             return false;
         }
+        bool stale = false;
         try
         {
-            if (Parse(bytes, key, maxPageSize, out atlas)) return true;
+            if (Parse(bytes, key, maxPageSize, out atlas, out stale)) return true;
         }
         catch (Exception e) when (e is EndOfStreamException or ArgumentException or FormatException or OverflowException)
         {
         }
-        EngineLog.Warning($"The painted atlas cache '{path}' does not fit this version or is damaged; painting it again.");
+        // An entry of an earlier version is the normal case after an update; only damage is worth a line.
+        if (!stale) EngineLog.Warning($"The painted atlas cache '{path}' is damaged; painting it again.");
         return false;
     }
 
-    private static bool Parse(byte[] bytes, byte[] key, int maxPageSize, out PaintedAtlas atlas)
+    private static bool Parse(byte[] bytes, byte[] key, int maxPageSize, out PaintedAtlas atlas, out bool stale)
     {
         atlas = null!;
+        stale = false;
         if (bytes.Length < 12 + HashBytes * 2) return false;
         var body = bytes.AsSpan(0, bytes.Length - HashBytes);
         if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashBytes))) return false;
         using var reader = new BinaryReader(new MemoryStream(bytes, 0, body.Length, writable: false), Encoding.UTF8);
         if (reader.ReadUInt32() != Magic || reader.ReadInt32() != Format) return false;
-        if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(key)) return false;
+        if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(key))
+        {
+            stale = true;
+            return false;
+        }
         string name = reader.ReadString();
         int pageCount = reader.ReadInt32();
         if (pageCount < 1 || pageCount > MaxPages) return false;

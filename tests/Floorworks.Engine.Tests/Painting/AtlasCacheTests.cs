@@ -72,6 +72,8 @@ public class AtlasCacheTests : IDisposable
         using var log = EngineLog.Capture();
         var again = cache.Paint(Builder(), "Look");
         Assert.Equal(2, _paints);
+        // Damage is told once; an earlier version is simply painted anew.
+        Assert.Equal(damage != "another version", log.Lines.Any(l => l.Text.Contains("damaged")));
         AssertSame(Builder().Paint("Look"), again);
         // Rewritten sound: the next start reads it.
         _paints = 0;
@@ -118,17 +120,20 @@ public class AtlasCacheTests : IDisposable
         rt.Atlases.UploadBytesPerFrame = 64 * 1024;
         rt.Atlases.Queue("big", () => rt.Atlases.Paint(b, "Big"));
 
-        int frames = 0;
+        // Frames from the first band on: the painting itself runs on the thread pool first.
+        int textures = backend.NullRenderer.TextureCount, frames = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!rt.Atlases.IsIdle)
         {
             host.RunFrame(1f / 60);
-            if (++frames > 200) Assert.Fail("the atlas never came in");
+            if (backend.NullRenderer.TextureCount > textures) frames++;
+            if (DateTime.UtcNow > deadline) Assert.Fail("the atlas never came in");
             if (!rt.Atlases.IsIdle) Assert.Null(rt.Sprites.Find("Big"));
         }
         var sprite = rt.Sprites.Find("Big")!;
         Assert.True(backend.NullRenderer.TryGetTexture(sprite.TextureId, out var texture));
         // 304 × 204 texels of 4 bytes: about 248 KB, so at least four bands.
-        Assert.InRange(frames, 4, 200);
+        Assert.InRange(frames, 4, 6);
         Assert.True(expected.AsSpan().SequenceEqual(texture.Pixels));
     }
 }
