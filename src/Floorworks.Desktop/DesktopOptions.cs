@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Frames a second at most: 30, 60, or 0 for the display's own rate.</summary>
     public int FrameRate { get; init; } = 60;
 
+    /// <summary>True when --fps chose the rate for this run; otherwise the player's setting does.</summary>
+    public bool FrameRateGiven { get; init; }
+
     /// <summary>Frames a screenshot run takes when neither --frames nor --seconds is given: enough for the first animations to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
 }
@@ -108,6 +111,7 @@ public static class DesktopCommandLine
             Frames = frameCount,
             Seconds = secondCount,
             FrameRate = result.GetValue(fps) ?? 60,
+            FrameRateGiven = result.GetValue(fps) is not null,
         }, 0, null);
     }
 

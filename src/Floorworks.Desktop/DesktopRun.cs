@@ -9,6 +9,17 @@ public static class DesktopRun
 {
     public static int Run(RaylibBackend backend, DesktopOptions options, string dataDir)
     {
+        GameHost? host = null;
+        // Checks and screenshots run as fast as they can; play keeps to its frame rate: the flag's
+        // for this run, else the player's setting, told at start-up and whenever it changes.
+        int Cap(int fps) => options.Frames is not null ? 0 : fps > 0 ? fps : backend.DisplayRefreshRate;
+        int cap = Cap(options.FrameRate);
+        void Apply(int fps)
+        {
+            if (options.FrameRateGiven) return;
+            cap = Cap(fps);
+            if (host != null) host.FrameRateCap = cap;
+        }
         // A check with a frame or time budget ends as asked, even when saves fail: nobody is there to answer.
         var game = new GameStartOptions(dataDir)
         {
@@ -16,8 +27,8 @@ public static class DesktopRun
             StreamArt = true,
             AskBeforeClosingUnsaved = options.Frames is null && options.Seconds is null,
             CacheDir = DataFolder.ResolveCache(Environment.GetEnvironmentVariable),
+            ApplyFrameRate = Apply,
         };
-        GameHost host;
         try
         {
             host = GameHost.Start(backend, TimeProvider.System, runtime => GameBoot.Boot(runtime, game));
@@ -28,8 +39,7 @@ public static class DesktopRun
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        // Checks and screenshots run as fast as they can; play keeps to its frame rate.
-        host.FrameRateCap = options.Frames is not null ? 0 : options.FrameRate > 0 ? options.FrameRate : backend.DisplayRefreshRate;
+        host.FrameRateCap = cap;
         int frames = 0;
         double gameSeconds = 0;
         bool closing = false;

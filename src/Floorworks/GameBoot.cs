@@ -22,6 +22,9 @@ public sealed record GameStartOptions(string DataDir)
 
     /// <summary>Where painted atlases are kept between starts; null paints them every start.</summary>
     public string? CacheDir { get; init; }
+
+    /// <summary>Told the player's frame-rate cap (30, 60, or 0 for the display's rate) at start-up and on every change.</summary>
+    public Action<int>? ApplyFrameRate { get; init; }
 }
 
 /// <summary>Starts the game on a runtime: paints the sprites, makes the sounds, starts the game at its splash.</summary>
@@ -76,6 +79,8 @@ public static class FloorworksGame
     public static void Boot(GameRuntime runtime, GameServices services, bool streamArt = false)
     {
         runtime.Services.Set(services);
+        services.FrameRate ??= new FrameRateSetting(services.Preferences, runtime.Services.Find<GameStartOptions>()?.ApplyFrameRate);
+        services.FrameRate.Apply();
         // The game's text lookups follow the services this boot runs with (kept across restarts,
         // so a restart keeps the same one).
         Extensions.Localization = services.Localization;

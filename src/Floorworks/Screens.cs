@@ -56,7 +56,7 @@ public static class Screens
         {
             var dialogs = gc.Parts.DialogsContainer;
             var settings = dialogs.FindChild(SettingsBuilder.ObjectName)?.GetComponent<SettingsController>()
-                ?? SettingsBuilder.Build(dialogs, gc.App, gc.App.Services.Preferences, gc.App.Services.Localization);
+                ?? SettingsBuilder.Build(dialogs, gc.App, gc.App.Services.Preferences, gc.App.Services.Localization, gc.App.Services.FrameRate);
             settings.Show();
         };
         return hooks;

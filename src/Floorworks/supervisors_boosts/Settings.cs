@@ -1,12 +1,13 @@
 using System.Numerics;
 using Floorworks.Engine;
 using Floorworks.Shell;
+using Floorworks.Shell.Services;
 using S = Floorworks.SupervisorsBoosts.SupervisorsBoostsStyle;
 
 namespace Floorworks.SupervisorsBoosts;
 
 /// <summary>
-/// The settings dialog: sound and music on or off, and the language. Choosing a language
+/// The settings dialog: sound and music on or off, the frame-rate cap, and the language. Choosing a language
 /// restarts the game from its splash, so every text is looked up again; the language service
 /// keeps the choice, so the restart (and the next run) shows it.
 /// </summary>
@@ -21,14 +22,17 @@ public sealed class SettingsController : Component
 
     public Node main = null!, languages = null!, panel = null!;
     public Label languageText = null!, soundText = null!, musicText = null!;
+    public Label? frameRateText;
 
     private AppController _app = null!;
     private PlayerPrefsController _prefs = null!;
     private ILocalization _localization = null!;
+    private FrameRateSetting? _frameRate;
 
-    public void Wire(AppController app, IPreferences preferences, ILocalization localization)
+    public void Wire(AppController app, IPreferences preferences, ILocalization localization, FrameRateSetting? frameRate = null)
     {
         _app = app;
+        _frameRate = frameRate;
         _prefs = new PlayerPrefsController(preferences);
         _localization = localization;
     }
@@ -41,6 +45,7 @@ public sealed class SettingsController : Component
         languageText.Text = ShownName(_localization.CurrentLanguage);
         SetMusicState();
         SetSoundState();
+        SetFrameRateState();
         Node.SetActive(true);
         Node.SetAsLastSibling();
     }
@@ -59,7 +64,8 @@ public sealed class SettingsController : Component
     {
         main.SetActive(!languagePage);
         languages.SetActive(languagePage);
-        panel.Rect.SizeDelta = languagePage ? SupervisorsBoostsStyle.SettingsLanguagesPanel : SupervisorsBoostsStyle.SettingsPanel;
+        panel.Rect.SizeDelta = languagePage ? SupervisorsBoostsStyle.SettingsLanguagesPanel
+            : frameRateText != null ? SupervisorsBoostsStyle.SettingsPanelWithFrameRate : SupervisorsBoostsStyle.SettingsPanel;
     }
 
     private static string OnOff(bool on) => (on ? TextKeys.SettingsOn : TextKeys.SettingsOff).Localized();
@@ -77,6 +83,21 @@ public sealed class SettingsController : Component
     }
 
     /// <summary>The click sounds before the switch: turning sound off still clicks, turning it on is silent.</summary>
+    public void SetFrameRateState()
+    {
+        if (frameRateText == null || _frameRate == null) return;
+        int fps = _frameRate.Current;
+        frameRateText.Text = fps == FrameRateSetting.Display ? TextKeys.SettingsFrameRateDisplay.Localized() : fps.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Steps through 30, 60 and the display's rate; the loop takes the new cap at once.</summary>
+    public void FrameRateClicked()
+    {
+        _app.PlaySound(SoundType.Button);
+        _frameRate?.Next();
+        SetFrameRateState();
+    }
+
     public void SoundClicked()
     {
         _app.PlaySound(SoundType.Button);
@@ -120,9 +141,9 @@ public static class SettingsBuilder
 {
     public const string ObjectName = "SettingsDialog";
 
-    public static SettingsController Build(Node parent, AppController app, IPreferences preferences, ILocalization localization)
+    public static SettingsController Build(Node parent, AppController app, IPreferences preferences, ILocalization localization, FrameRateSetting? frameRate = null)
     {
-        var (root, panel, title) = PanelMotion.Frame(parent, ObjectName, S.SettingsPanel, ShellStyle.RibbonSize.X);
+        var (root, panel, title) = PanelMotion.Frame(parent, ObjectName, frameRate != null ? S.SettingsPanelWithFrameRate : S.SettingsPanel, ShellStyle.RibbonSize.X);
         title.Text = TextKeys.SettingsTitle.Localized();
         var close = PanelMotion.CloseButton(panel);
 
@@ -131,6 +152,7 @@ public static class SettingsBuilder
         var (sound, soundText) = SettingLine(main, "Sound", TextKeys.SettingsSound, 0);
         var (music, musicText) = SettingLine(main, "Music", TextKeys.SettingsMusic, 1);
         var (language, languageText) = SettingLine(main, "Language", TextKeys.SettingsLanguage, 2);
+        var (frameRateButton, frameRateText) = frameRate != null ? SettingLine(main, "FrameRate", TextKeys.SettingsFrameRate, 3) : (null, null);
 
         var languagesPage = panel.CreateChild("Languages");
         languagesPage.Rect.Stretch(Vector2.Zero, Vector2.One, new(ShellStyle.DialogPadding, 130), new(-ShellStyle.DialogPadding, -ShellStyle.DialogPadding));
@@ -138,6 +160,7 @@ public static class SettingsBuilder
         var controller = root.AddComponent(new SettingsController
         {
             main = main, languages = languagesPage, panel = panel, languageText = languageText, soundText = soundText, musicText = musicText,
+            frameRateText = frameRateText,
         });
         foreach (var (identifier, shown) in SettingsController.Languages)
         {
@@ -146,7 +169,8 @@ public static class SettingsBuilder
             button.button.clickEvent.Add(() => controller.LanguageClicked(identifier));
         }
 
-        controller.Wire(app, preferences, localization);
+        controller.Wire(app, preferences, localization, frameRate);
+        frameRateButton?.clickEvent.Add(controller.FrameRateClicked);
         sound.clickEvent.Add(controller.SoundClicked);
         music.clickEvent.Add(controller.MusicClicked);
         language.clickEvent.Add(controller.LanguagesClicked);

@@ -35,6 +35,8 @@ public static class SupervisorsBoostsStyle
 
     // The settings.
     public static readonly Vector2 SettingsPanel = new(900, 780);
+    // One line more: the frame-rate cap.
+    public static readonly Vector2 SettingsPanelWithFrameRate = new(900, 970);
     public static readonly Vector2 SettingsLanguagesPanel = new(900, 1240);
     public static readonly Vector2 SettingsButton = new(360, 130);
     public static readonly Vector2 LanguageButton = new(560, 120);

@@ -34,6 +34,8 @@ public static partial class TextKeys
     public const string SettingsLanguage = "settings/language";
     public const string SettingsOn = "settings/on";
     public const string SettingsOff = "settings/off";
+    public const string SettingsFrameRate = "settings/frame_rate";
+    public const string SettingsFrameRateDisplay = "settings/frame_rate_display";
 
     private static IEnumerable<string> SupervisorsBoostsKeys()
     {
@@ -43,6 +45,7 @@ public static partial class TextKeys
             BoostBoost, AdBoostMax, AdBoost4h, AdBoostTitle, AdBoostDes, BoostUse, BoostLeft,
             BoostActive, BoostOwned, BoostNoneOwned, BoostMore,
             SettingsTitle, SettingsSound, SettingsMusic, SettingsLanguage, SettingsOn, SettingsOff,
+            SettingsFrameRate, SettingsFrameRateDisplay,
         ];
         foreach (var key in fixedKeys) yield return key;
         // Two action words are the level-up dialog's keys as well, and listed there.

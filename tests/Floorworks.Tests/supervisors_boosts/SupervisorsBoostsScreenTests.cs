@@ -1,6 +1,7 @@
 using Floorworks.Engine;
 using Floorworks.FactoryScreen;
 using Floorworks.Shell;
+using Floorworks.Shell.Services;
 using Floorworks.SupervisorsBoosts;
 using Floorworks.Tests.FactoryScreen;
 using Floorworks.Tests.Shell;
@@ -359,6 +360,35 @@ public class SettingsTests
         // A text only German gives: the map button of the new factory screen.
         Assert.Equal("Karte", host.TextOf("GameScene/UI/BottomBar/Buttons/MapButton/Label"));
         Assert.Equal("Karte", TextKeys.BarMap.Localized());
+    }
+
+    [Fact]
+    public void The_frame_rate_line_steps_through_30_60_and_the_display_and_the_loop_hears_each_choice()
+    {
+        var applied = new List<int>();
+        var preferences = new MemoryPreferences();
+        preferences.SetInt(FrameRateSetting.Key, 30);
+        using var app = new AppHost(preferences: preferences, content: new ContentTextAssets(),
+            beforeBoot: s => s.FrameRate = new FrameRateSetting(s.Preferences, applied.Add));
+        app.StartGame();
+        // Start-up tells the platform the saved choice.
+        Assert.Equal([30], applied);
+        var host = app.Host;
+        host.Click("GameScene/UI/TopBar/SettingsButton");
+        host.Step();
+        const string line = Dialog + "/Main/FrameRateLine/FrameRateButton";
+        Assert.Equal("30", host.TextOf(line));
+        foreach (var (shown, stored) in new[] { ("60", 60), ("Display", 0), ("30", 30) })
+        {
+            host.Click(line);
+            Assert.Equal((shown, stored), (host.TextOf(line), app.Preferences.GetInt(FrameRateSetting.Key, -1)));
+        }
+        Assert.Equal([30, 60, 0, 30], applied);
+        ShellFixture.AssertTextsFit(host.Find(Dialog));
+
+        // A value the game never writes reads as the default.
+        preferences.SetInt(FrameRateSetting.Key, 45);
+        Assert.Equal(60, new FrameRateSetting(preferences, null).Current);
     }
 
     [Theory]

@@ -35,6 +35,9 @@ public sealed class GameServices
     /// </summary>
     public bool AskBeforeClosingUnsaved { get; set; } = true;
 
+    /// <summary>The player's frame-rate cap; set by the composition root (tests may leave it out).</summary>
+    public FrameRateSetting? FrameRate { get; set; }
+
     /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
     public IToasts? Toasts { get; set; }
 
