@@ -76,37 +76,48 @@ public sealed class AtlasCache
     private static bool TryRead(string path, byte[] key, int maxPageSize, out PaintedAtlas atlas)
     {
         atlas = null!;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
         bool stale = false;
         try
         {
-            if (Parse(bytes, key, maxPageSize, out atlas, out stale)) return true;
+            if (!File.Exists(path)) return false;
+            // Read straight into the pages' arrays, hashed on the way: no second copy of the file.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            long bodyLength = file.Length - HashBytes;
+            if (bodyLength < 12 + HashBytes) return Damaged(path);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var body = new HashingReader(file, hash, bodyLength);
+            using (var reader = new BinaryReader(body, Encoding.UTF8, leaveOpen: true))
+                if (!Parse(reader, bodyLength, key, maxPageSize, out atlas, out stale)) return stale ? false : Damaged(path);
+            Span<byte> stored = stackalloc byte[HashBytes];
+            file.ReadExactly(stored);
+            if (stored.SequenceEqual(hash.GetHashAndReset())) return true;
+            atlas = null!;
+            return Damaged(path);
         }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or FormatException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // An entry that cannot be read (or a damaged one that ends early): painted again.
+            atlas = null!;
+            return e is EndOfStreamException ? Damaged(path) : false;
         }
-        // An entry of an earlier version is the normal case after an update; only damage is worth a line.
-        if (!stale) EngineLog.Warning($"The painted atlas cache '{path}' is damaged; painting it again.");
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            atlas = null!;
+            return Damaged(path);
+        }
+    }
+
+    // An entry of an earlier version is the normal case after an update; only damage is worth a line.
+    private static bool Damaged(string path)
+    {
+        EngineLog.Warning($"The painted atlas cache '{path}' is damaged; painting it again.");
         return false;
     }
 
-    private static bool Parse(byte[] bytes, byte[] key, int maxPageSize, out PaintedAtlas atlas, out bool stale)
+    private static bool Parse(BinaryReader reader, long bodyLength, byte[] key, int maxPageSize, out PaintedAtlas atlas, out bool stale)
     {
         atlas = null!;
         stale = false;
-        if (bytes.Length < 12 + HashBytes * 2) return false;
-        var body = bytes.AsSpan(0, bytes.Length - HashBytes);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - HashBytes))) return false;
-        using var reader = new BinaryReader(new MemoryStream(bytes, 0, body.Length, writable: false), Encoding.UTF8);
         if (reader.ReadUInt32() != Magic || reader.ReadInt32() != Format) return false;
         if (!reader.ReadBytes(HashBytes).AsSpan().SequenceEqual(key))
         {
@@ -117,14 +128,18 @@ public sealed class AtlasCache
         int pageCount = reader.ReadInt32();
         if (pageCount < 1 || pageCount > MaxPages) return false;
         var sizes = new (int W, int H)[pageCount];
+        long pixelBytes = 0;
         for (int i = 0; i < pageCount; i++)
         {
             int w = reader.ReadInt32(), h = reader.ReadInt32();
             if (w < 1 || h < 1 || w > maxPageSize || h > maxPageSize) return false;
             sizes[i] = (w, h);
+            pixelBytes += (long)w * h * 4;
         }
+        // The pixels alone must fit what is left, before anything that large is made.
+        if (pixelBytes > bodyLength) return false;
         int spriteCount = reader.ReadInt32();
-        if (spriteCount < 1) return false;
+        if (spriteCount < 1 || spriteCount > bodyLength) return false;
         var sprites = new Dictionary<string, (Sprite, int)>(StringComparer.Ordinal);
         for (int i = 0; i < spriteCount; i++)
         {
@@ -140,11 +155,11 @@ public sealed class AtlasCache
         var pages = new List<AtlasPage>(pageCount);
         foreach (var (w, h) in sizes)
         {
-            var pixels = reader.ReadBytes(w * h * 4);
-            if (pixels.Length != w * h * 4) return false;
+            var pixels = GC.AllocateUninitializedArray<byte>(w * h * 4);
+            reader.BaseStream.ReadExactly(pixels);
             pages.Add(new AtlasPage(w, h, pixels));
         }
-        if (reader.BaseStream.Position != body.Length) return false;
+        if (reader.BaseStream.Position != bodyLength) return false;
         atlas = new PaintedAtlas(name, pages, sprites);
         return true;
     }
@@ -189,6 +204,32 @@ public sealed class AtlasCache
         {
             EngineLog.Warning($"The painted atlas could not be kept in '{path}': {e.Message}");
             try { File.Delete(tmp); } catch (Exception) { }
+        }
+    }
+
+    /// <summary>Reads the first <c>length</c> bytes of a stream and feeds them to a hash on the way.</summary>
+    private sealed class HashingReader(Stream inner, IncrementalHash hash, long length) : Stream
+    {
+        private long _position;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => length;
+        public override long Position { get => _position; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            int n = inner.Read(buffer[..(int)Math.Min(buffer.Length, length - _position)]);
+            hash.AppendData(buffer[..n]);
+            _position += n;
+            return n;
         }
     }
 

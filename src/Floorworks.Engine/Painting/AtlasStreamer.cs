@@ -101,5 +101,8 @@ public sealed class AtlasStreamer
         var atlas = painted?.Register(_runtime.Sprites);
         _finished[job.Key] = atlas;
         if (atlas != null) job.Done?.Invoke(atlas);
+        // The pixels painted, read and uploaded are garbage now, tens of megabytes; a still
+        // screen allocates nothing, so no collection would come to give them back.
+        if (_jobs.Count == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 }

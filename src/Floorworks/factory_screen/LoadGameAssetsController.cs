@@ -124,6 +124,9 @@ public sealed class FactoryLookLibrary
         if (Array.IndexOf(FactoryLooks.AtlasNames, atlasName) < 0) return null;
         if (_loaded is { IsLoaded: true } old) old.Unload(_runtime.Backend.Renderer, _runtime.Sprites);
         _loaded = AtlasBuilder.Upload(_runtime.Atlases.Paint(FactoryLooks.Declare(atlasName), atlasName), _runtime.Backend.Renderer, _runtime.Sprites);
+        // The textures have the pixels now; a look is several megabytes of them.
+        foreach (var page in _loaded.Pages)
+            if (page.IsUploaded && page.HasPixels) page.ReleasePixels();
         return _loaded;
     }
 }
