@@ -103,6 +103,10 @@ public sealed class AtlasStreamer
         if (atlas != null) job.Done?.Invoke(atlas);
         // The pixels painted, read and uploaded are garbage now, tens of megabytes; a still
         // screen allocates nothing, so no collection would come to give them back.
-        if (_jobs.Count == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (_jobs.Count == 0)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
     }
 }
