@@ -35,6 +35,11 @@ public sealed class GameServices
     /// </summary>
     public bool AskBeforeClosingUnsaved { get; set; } = true;
 
+    private SaveBackups? _backups;
+
+    /// <summary>The rolling copies of the save in the data folder's "backups/".</summary>
+    public SaveBackups Backups => _backups ??= new SaveBackups(DataDir, Clock);
+
     /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
     public IToasts? Toasts { get; set; }
 
