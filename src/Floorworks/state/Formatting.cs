@@ -59,8 +59,15 @@ public static class Extensions
         if (double.IsNaN(count) || count <= 0) return Copy("0", into);
         if (double.IsPositiveInfinity(count)) return Copy(Unbounded, into);
         var culture = CultureInfo.CurrentCulture;
-        if (notation != NumberNotation.Letters && count >= 1000d)
-            return FormatWithExponent(count, into, notation == NumberNotation.Engineering ? 3 : 1, culture);
+        if (notation != NumberNotation.Letters)
+        {
+            // Below a thousand the plain number, as the letters write it; from what rounds to
+            // a thousand on, the exponent (999.6 is "1e3", never "1000").
+            if (count >= 999.5d) return FormatWithExponent(count, into, notation == NumberNotation.Engineering ? 3 : 1, culture);
+            if (!count.TryFormat(into, out int p, "0.#", culture)) return -1;
+            if (p >= 4 && !Math.Round(count, MidpointRounding.ToEven).TryFormat(into, out p, default, culture)) return -1;
+            return p;
+        }
         // Below 1 there is no scale to take off: 0.0005 must not come out as 0.5.
         int b = Math.Max(0, (int)(Math.Log(count) / _lnScaleStep));
         double v = count / Math.Pow(ScaleStep, b);

@@ -25,6 +25,16 @@ public sealed partial class AppController
     private bool _startBackupTaken;
     private double _playSinceBackup;
 
+    /// <summary>The player's own save: the bookkeeping of an autosave, then the save, reported like any other.</summary>
+    public void SaveNow()
+    {
+        if (_duplicate || _restarting || koGame == null) return;
+        var now = LocalNow;
+        SetNewHoursOnline(now);
+        RecordLastTimeOnline(now);
+        SaveGame(SaveReason.Other);
+    }
+
     /// <summary>A copy of the game as it is now in "backups/"; null when it could not be written.</summary>
     public SaveBackup? TakeBackup(string why) => koGame == null ? null : _services.Backups.Take(koGame, why);
 
@@ -56,7 +66,7 @@ public sealed partial class AppController
         TakeStartBackup();
         if (!float.IsFinite(deltaSeconds) || deltaSeconds <= 0) return;
         _playSinceBackup += deltaSeconds;
-        if (_playSinceBackup < SaveBackups.PlayInterval.TotalSeconds) return;
+        if (_playSinceBackup < _services.BackupInterval.TotalSeconds) return;
         _playSinceBackup = 0;
         TakeBackup(BackupWhy.Play);
     }

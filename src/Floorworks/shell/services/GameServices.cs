@@ -40,6 +40,9 @@ public sealed class GameServices
     /// <summary>The rolling copies of the save in the data folder's "backups/".</summary>
     public SaveBackups Backups => _backups ??= new SaveBackups(DataDir, Clock);
 
+    /// <summary>Play between two rolling backups.</summary>
+    public TimeSpan BackupInterval { get; set; } = SaveBackups.PlayInterval;
+
     /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
     public IToasts? Toasts { get; set; }
 
