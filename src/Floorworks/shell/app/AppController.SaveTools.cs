@@ -92,11 +92,14 @@ public sealed partial class AppController
     public string? ResetProgress()
     {
         if (_duplicate || _restarting || koGame == null) return "the game is restarting";
+        var running = koGame;
+        // Making a new game takes the controller's place while the event is set up in it.
         var fresh = CreateGameForFirstTime();
+        koGame = running;
         fresh.version = Constants.JsonGameVersion;
-        fresh.skipAds = koGame.skipAds;
-        fresh.inactiveX2 = koGame.inactiveX2;
-        fresh.incomeInfiniteBoostMultiplier = koGame.incomeInfiniteBoostMultiplier;
+        fresh.skipAds = running.skipAds;
+        fresh.inactiveX2 = running.inactiveX2;
+        fresh.incomeInfiniteBoostMultiplier = running.incomeInfiniteBoostMultiplier;
         if (TakeBackup(BackupWhy.Reset) == null) return "no backup of the current game could be written";
         var prefs = _services.Preferences;
         foreach (var key in prefs.Keys)
