@@ -10,7 +10,7 @@ namespace Floorworks.Features.Settings;
 public static class MoreSettingsStyle
 {
     public static readonly Vector2 Panel = new(1000, 1640);
-    public static readonly Vector2 Tab = new(228, 116);
+    public static readonly Vector2 Tab = new(218, 116);
     public const float TabsTop = 130, PagesTop = 280;
     public static readonly Vector2 Choice = new(284, 130);
     public static readonly Vector2 Toggle = new(260, 124);
@@ -19,7 +19,7 @@ public static class MoreSettingsStyle
     public static readonly Vector2 Half = new(440, 124);
     public static readonly Vector2 Field = new(904, 116);
     public static readonly Vector2 Restore = new(250, 110);
-    public const float BackupRow = 142, LineGap = 16;
+    public const float BackupRow = 130, LineGap = 12;
 
     /// <summary>Window sizes offered, all portrait like the canvas.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(450, 800), (540, 960), (720, 1280), (900, 1600)];
@@ -90,6 +90,9 @@ public static class MoreSettingsScene
         {
             tabs[i] = ButtonController.Create(tabsRow, PageNames[i] + "Tab", tabKeys[i].Localized(), ButtonLook.Blue, S.Tab, ShellStyle.Small);
             tabs[i].Node.Rect.AnchorMin = tabs[i].Node.Rect.AnchorMax = new Vector2((i + 0.5f) / PageNames.Length, 0.5f);
+            // A tab's word shrinks rather than breaks: "Sicherunge / n" reads badly.
+            tabs[i].text!.Wrap = false;
+            tabs[i].text!.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(12, 14), new Vector2(-12, -22));
             pages[i] = panel.CreateChild(PageNames[i]);
             pages[i].Rect.Stretch(Vector2.Zero, Vector2.One, new(ShellStyle.DialogPadding, S.PagesTop), new(-ShellStyle.DialogPadding, -ShellStyle.DialogPadding));
         }

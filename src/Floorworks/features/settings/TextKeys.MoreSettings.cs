@@ -53,6 +53,7 @@ public static partial class TextKeys
     public const string MoreSettingsResetTitle = "more_settings/reset_title";
     public const string MoreSettingsResetBody = "more_settings/reset_body";
     public const string MoreSettingsNotDone = "more_settings/not_done";
+    public const string MoreSettingsHelp = "more_settings/help_key";
 
     private static string[] MoreSettingsKeys() =>
     [
@@ -65,6 +66,6 @@ public static partial class TextKeys
         MoreSettingsImportTitle, MoreSettingsImportBody, MoreSettingsImport,
         MoreSettingsNoBackups, MoreSettingsRestore, MoreSettingsDamaged, MoreSettingsRestoreTitle, MoreSettingsRestoreBody,
         MoreSettingsWhyStart, MoreSettingsWhyPlay, MoreSettingsWhyImport, MoreSettingsWhyRestore, MoreSettingsWhyReset, MoreSettingsWhyPrestige,
-        MoreSettingsResetLost, MoreSettingsResetKept, MoreSettingsResetButton, MoreSettingsResetTitle, MoreSettingsResetBody, MoreSettingsNotDone,
+        MoreSettingsResetLost, MoreSettingsResetKept, MoreSettingsResetButton, MoreSettingsResetTitle, MoreSettingsResetBody, MoreSettingsNotDone, MoreSettingsHelp,
     ];
 }
