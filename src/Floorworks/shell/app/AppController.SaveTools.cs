@@ -26,14 +26,7 @@ public sealed partial class AppController
     private double _playSinceBackup;
 
     /// <summary>The player's own save: the bookkeeping of an autosave, then the save, reported like any other.</summary>
-    public void SaveNow()
-    {
-        if (_duplicate || _restarting || koGame == null) return;
-        var now = LocalNow;
-        SetNewHoursOnline(now);
-        RecordLastTimeOnline(now);
-        SaveGame(SaveReason.Other);
-    }
+    public void SaveNow() => SaveAsPlayed(SaveReason.Other);
 
     /// <summary>A copy of the game as it is now in "backups/"; null when it could not be written.</summary>
     public SaveBackup? TakeBackup(string why) => koGame == null ? null : _services.Backups.Take(koGame, why);
