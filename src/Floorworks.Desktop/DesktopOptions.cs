@@ -22,6 +22,8 @@ public sealed record DesktopOptions
 
     /// <summary>Frames a second at most: 30, 60, or 0 for the display's own rate.</summary>
     public int FrameRate { get; init; } = 60;
+    /// <summary>The rate came from --fps: it wins over the one kept from the settings.</summary>
+    public bool FrameRateGiven { get; init; }
 
     /// <summary>Frames a screenshot run takes when neither --frames nor --seconds is given: enough for the first animations to settle.</summary>
     public const int DefaultScreenshotFrames = 30;
@@ -111,6 +113,7 @@ public static class DesktopCommandLine
             Frames = frameCount,
             Seconds = secondCount,
             FrameRate = result.GetValue(fps) ?? 60,
+            FrameRateGiven = result.GetValue(fps) != null,
         }, 0, null);
     }
 

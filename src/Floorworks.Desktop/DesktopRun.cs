@@ -9,12 +9,22 @@ public static class DesktopRun
 {
     public static int Run(RaylibBackend backend, DesktopOptions options, string dataDir)
     {
+        GameHost? running = null;
+        // Checks and screenshots run as fast as they can; play keeps to its frame rate: --fps,
+        // else the one the settings kept, and a change in the settings applies at once.
+        int CapOf(int rate) => options.Frames is not null ? 0 : rate > 0 ? rate : backend.DisplayRefreshRate;
+        int rate = options.FrameRateGiven ? options.FrameRate : Floorworks.Shell.Services.WindowSettings.Read(dataDir)?.FrameRate ?? options.FrameRate;
+        var frameRate = new Floorworks.Shell.Services.FrameRateControl(rate, r =>
+        {
+            if (running != null) running.FrameRateCap = CapOf(r);
+        });
         // A check with a frame or time budget ends as asked, even when saves fail: nobody is there to answer.
         var game = new GameStartOptions(dataDir)
         {
             AutosaveSeconds = options.AutosaveSeconds,
             StreamArt = true,
             AskBeforeClosingUnsaved = options.Frames is null && options.Seconds is null,
+            FrameRate = frameRate,
         };
         GameHost host;
         try
@@ -27,8 +37,8 @@ public static class DesktopRun
             Console.Error.WriteLine(e.Message);
             return 1;
         }
-        // Checks and screenshots run as fast as they can; play keeps to its frame rate.
-        host.FrameRateCap = options.Frames is not null ? 0 : options.FrameRate > 0 ? options.FrameRate : backend.DisplayRefreshRate;
+        running = host;
+        host.FrameRateCap = CapOf(rate);
         int frames = 0;
         double gameSeconds = 0;
         bool closing = false;

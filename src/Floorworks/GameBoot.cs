@@ -8,6 +8,9 @@ namespace Floorworks.Shell;
 /// <summary>What the platform tells the game at start-up.</summary>
 public sealed record GameStartOptions(string DataDir)
 {
+    /// <summary>The loop's frame rate and how to change it; without one (headless) a choice is only kept.</summary>
+    public FrameRateControl? FrameRate { get; init; }
+
     /// <summary>Seconds between autosaves; null keeps the game's default.</summary>
     public double? AutosaveSeconds { get; init; }
 
@@ -82,7 +85,11 @@ public static class FloorworksGame
         services.Toasts ??= toasts.AddComponent(new ToastController());
         var notice = runtime.Scenes.MakePersistent(new Node(SaveNoticeController.ObjectName));
         notice.AddComponent(new SaveNoticeController(services.SaveStatus, services.Localization));
-        runtime.Scenes.MakePersistent(new Node(WindowSettingsKeeper.ObjectName)).AddComponent(new WindowSettingsKeeper(services.DataDir));
+        // The platform's frame-rate control when it gave one, else one that keeps the choice for the next start.
+        var frameRate = runtime.Services.Find<GameStartOptions>()?.FrameRate
+            ?? new FrameRateControl(WindowSettings.Read(services.DataDir)?.FrameRate ?? WindowLayout.DefaultFrameRate);
+        runtime.Services.Set(frameRate);
+        runtime.Scenes.MakePersistent(new Node(WindowSettingsKeeper.ObjectName)).AddComponent(new WindowSettingsKeeper(services.DataDir, frameRate));
 
         runtime.Scenes.Register(SceneNames.SplashScene, rt => ShellScenes.BuildSplash(rt, services));
         Screens.Register(runtime, services);

@@ -34,6 +34,7 @@ public static class Screens
         Features.ResearchScene.Register(runtime, services, () => AppController.Instance);
         Features.EventPanelController.Register(runtime, services, () => AppController.Instance);
         runtime.Scenes.Register(SceneNames.MoreSettingsScene, rt => Features.Settings.MoreSettingsScene.Build(rt, RunningApp(), services));
+        runtime.Scenes.Register(SceneNames.MoreSettingsScene, rt => Features.Settings.MoreSettingsScene.Build(rt, RunningApp(), services, rt.Services.Get<FrameRateControl>()));
     }
 
     /// <summary>

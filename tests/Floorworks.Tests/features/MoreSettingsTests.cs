@@ -210,7 +210,7 @@ public sealed class MoreSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Full_screen_and_a_window_size_are_kept_beside_the_save_and_a_drag_of_the_window_is_kept_at_the_close()
+    public void Full_screen_a_window_size_and_the_frame_rate_are_kept_beside_the_save_and_a_drag_of_the_window_at_the_close()
     {
         var window = _app.Host.Backend.NullWindow;
         Open(MoreSettingsScene.PageDisplay);
@@ -223,15 +223,25 @@ public sealed class MoreSettingsTests : IDisposable
         Assert.Equal((720, 1280), _app.Host.Backend.WindowSize);
         Assert.Equal(new WindowLayout(false, 720, 1280), WindowSettings.Read(_dir.Path));
 
+        _app.Host.Click($"{Panel}/Display/FrameRates/Fps30");
+        Assert.Equal(30, _app.Host.Runtime.Services.Get<FrameRateControl>().Current);
+        Assert.Equal(new WindowLayout(false, 720, 1280, 30), WindowSettings.Read(_dir.Path));
+
         _app.Host.Backend.SetWindowSize(600, 1000);
         _app.Host.Close();
-        Assert.Equal(new WindowLayout(false, 600, 1000), WindowSettings.Read(_dir.Path));
+        Assert.Equal(new WindowLayout(false, 600, 1000, 30), WindowSettings.Read(_dir.Path));
+
+        // The next start takes the kept rate.
+        _app.Dispose();
+        _app = Start(new MemoryPreferences());
+        Assert.Equal(30, _app.Host.Runtime.Services.Get<FrameRateControl>().Current);
     }
 
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"fullscreen\": true}")]
     [InlineData("{\"fullscreen\": false, \"width\": 5, \"height\": 99999}")]
+    [InlineData("{\"fullscreen\": false, \"width\": 540, \"height\": 960, \"fps\": 7}")]
     public void A_window_file_that_cannot_be_used_opens_the_default_window(string text)
     {
         File.WriteAllText(Path.Combine(_dir.Path, WindowSettings.FileName), text);

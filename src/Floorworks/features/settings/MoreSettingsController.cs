@@ -17,6 +17,7 @@ public sealed class MoreSettingsController : SceneController
     private readonly MoreSettingsParts _parts;
     private readonly AppController _app;
     private readonly GameServices _services;
+    private readonly FrameRateControl _frameRate;
     private int _page;
     private bool _notationChanged;
     private float _sinceRefresh = float.MaxValue;
@@ -24,11 +25,12 @@ public sealed class MoreSettingsController : SceneController
     /// <summary>The amount every notation is shown on: large enough to need a suffix or an exponent.</summary>
     public const double ExampleAmount = 45_600_000;
 
-    public MoreSettingsController(MoreSettingsParts parts, AppController app, GameServices services)
+    public MoreSettingsController(MoreSettingsParts parts, AppController app, GameServices services, FrameRateControl frameRate)
     {
         _parts = parts;
         _app = app;
         _services = services;
+        _frameRate = frameRate;
     }
 
     public int Page => _page;
@@ -53,6 +55,11 @@ public sealed class MoreSettingsController : SceneController
         {
             var (w, h) = MoreSettingsStyle.WindowSizes[i];
             _parts.Sizes[i].button.clickEvent.Add(() => SetWindowSize(w, h));
+        }
+        for (int i = 0; i < _parts.FrameRates.Length; i++)
+        {
+            int rate = WindowLayout.FrameRates[i];
+            _parts.FrameRates[i].button.clickEvent.Add(() => SetFrameRate(rate));
         }
         _parts.SaveNow.button.clickEvent.Add(SaveNow);
         _parts.ExportFile.button.clickEvent.Add(ExportToFile);
@@ -133,6 +140,14 @@ public sealed class MoreSettingsController : SceneController
         _parts.WindowNow.Text = T(TextKeys.MoreSettingsWindowSize) + ": " + w.ToString(CultureInfo.InvariantCulture) + " × " + h.ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < _parts.Sizes.Length; i++)
             Look(_parts.Sizes[i], !full && MoreSettingsStyle.WindowSizes[i] == (w, h) ? ButtonLook.Green : ButtonLook.Blue);
+        for (int i = 0; i < _parts.FrameRates.Length; i++)
+            Look(_parts.FrameRates[i], WindowLayout.FrameRates[i] == _frameRate.Current ? ButtonLook.Green : ButtonLook.Blue);
+    }
+
+    public void SetFrameRate(int rate)
+    {
+        _frameRate.Set(rate);
+        if (Window is { } window) KeepWindow(window);
     }
 
     public void ToggleFullscreen()
@@ -151,7 +166,7 @@ public sealed class MoreSettingsController : SceneController
 
     private void KeepWindow(IWindowControl window)
     {
-        WindowSettings.Write(_services.DataDir, WindowSettings.Current(window));
+        WindowSettings.Write(_services.DataDir, WindowSettings.Current(window, _frameRate.Current));
         RefreshWindow();
     }
 

@@ -19,6 +19,7 @@ public static class MoreSettingsStyle
     public static readonly Vector2 Half = new(440, 124);
     public static readonly Vector2 Field = new(904, 116);
     public static readonly Vector2 Restore = new(250, 110);
+    public static readonly Vector2 Rate = new(190, 116);
     public const float BackupRow = 130, LineGap = 12;
 
     /// <summary>Window sizes offered, all portrait like the canvas.</summary>
@@ -39,6 +40,7 @@ public sealed class MoreSettingsParts
     public required ButtonController Fullscreen { get; init; }
     public required ButtonController[] Sizes { get; init; }
     public required Label WindowNow { get; init; }
+    public required ButtonController[] FrameRates { get; init; }
     // Save.
     public required Label SavedAgo { get; init; }
     public required ButtonController SaveNow { get; init; }
@@ -64,12 +66,12 @@ public static class MoreSettingsScene
     public static readonly string[] PageNames = [PageDisplay, PageSave, PageBackups, PageReset];
 
     /// <summary>The scene's root with its controller, running on <paramref name="app"/> and <paramref name="services"/>.</summary>
-    public static Node Build(GameRuntime runtime, AppController app, GameServices services)
+    public static Node Build(GameRuntime runtime, AppController app, GameServices services, FrameRateControl frameRate)
     {
         var root = new Node(SceneNames.MoreSettingsScene);
         root.Rect.Fill();
         var parts = BuildParts(root);
-        parts.Canvas.AddComponent(new MoreSettingsController(parts, app, services));
+        parts.Canvas.AddComponent(new MoreSettingsController(parts, app, services, frameRate));
         return root;
     }
 
@@ -90,9 +92,7 @@ public static class MoreSettingsScene
         {
             tabs[i] = ButtonController.Create(tabsRow, PageNames[i] + "Tab", tabKeys[i].Localized(), ButtonLook.Blue, S.Tab, ShellStyle.Small);
             tabs[i].Node.Rect.AnchorMin = tabs[i].Node.Rect.AnchorMax = new Vector2((i + 0.5f) / PageNames.Length, 0.5f);
-            // A tab's word shrinks rather than breaks: "Sicherunge / n" reads badly.
-            tabs[i].text!.Wrap = false;
-            tabs[i].text!.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(12, 14), new Vector2(-12, -22));
+            OneWord(tabs[i]);
             pages[i] = panel.CreateChild(PageNames[i]);
             pages[i].Rect.Stretch(Vector2.Zero, Vector2.One, new(ShellStyle.DialogPadding, S.PagesTop), new(-ShellStyle.DialogPadding, -ShellStyle.DialogPadding));
         }
@@ -108,6 +108,7 @@ public static class MoreSettingsScene
         {
             notations[i] = ButtonController.Create(notationRow, ((NumberNotation)i).ToString(), notationKeys[i].Localized(), ButtonLook.Blue, S.Choice, ShellStyle.Body);
             notations[i].Node.Rect.AnchorMin = notations[i].Node.Rect.AnchorMax = new Vector2((i + 0.5f) / notations.Length, 0.5f);
+            OneWord(notations[i]);
         }
         var example = Text(display, "Example", ref y, 70, ShellStyle.Body, ShellStyle.InkSoft);
         y += 30;
@@ -125,6 +126,21 @@ public static class MoreSettingsScene
             var (w, h) = S.WindowSizes[i];
             sizes[i] = ButtonController.Create(sizeGrid, $"Size{w}x{h}", $"{w} × {h}", ButtonLook.Blue, S.Size, ShellStyle.Body);
             sizes[i].Node.Rect.AnchorMin = sizes[i].Node.Rect.AnchorMax = new Vector2(i % 2 == 0 ? 0.25f : 0.75f, i < 2 ? 0.25f : 0.75f);
+        }
+
+        var rateRow = Row(display, "FrameRates", ref y, S.Rate.Y);
+        var rateName = rateRow.CreateChild("Name");
+        rateName.Rect.Stretch(Vector2.Zero, new(0.36f, 1));
+        Ui.Label(rateName, TextKeys.MoreSettingsFrameRate.Localized(), ShellStyle.Body, ShellStyle.Ink, FontFace.Bold, TextAlign.Left);
+        var rates = new ButtonController[WindowLayout.FrameRates.Length];
+        for (int i = 0; i < rates.Length; i++)
+        {
+            int rate = WindowLayout.FrameRates[i];
+            string label = rate > 0 ? rate.ToString(System.Globalization.CultureInfo.InvariantCulture) : TextKeys.MoreSettingsFrameRateDisplay.Localized();
+            rates[i] = ButtonController.Create(rateRow, "Fps" + rate, label, ButtonLook.Blue, S.Rate, ShellStyle.Body);
+            rates[i].Node.Rect.AnchorMin = rates[i].Node.Rect.AnchorMax = new Vector2(1, 0.5f);
+            rates[i].Node.Rect.AnchoredPosition = new Vector2(-(rates.Length - 1 - i) * (S.Rate.X + S.LineGap) - S.Rate.X / 2, 0);
+            OneWord(rates[i]);
         }
 
         // ---- save: when it was saved, save now, export and import ----
@@ -171,7 +187,7 @@ public static class MoreSettingsScene
         return new MoreSettingsParts
         {
             Root = root, Canvas = canvas, Close = close, Tabs = tabs, Pages = pages,
-            Notations = notations, Example = example, Fullscreen = fullscreen, Sizes = sizes, WindowNow = windowNow,
+            Notations = notations, Example = example, Fullscreen = fullscreen, Sizes = sizes, WindowNow = windowNow, FrameRates = rates,
             SavedAgo = savedAgo, SaveNow = saveNow, FileName = field, ExportFile = exportFile, ImportFile = importFile,
             Copy = copy, Paste = paste, Message = message,
             BackupRows = rows, NoBackups = noBackups, BackupMessage = backupMessage,
@@ -195,6 +211,14 @@ public static class MoreSettingsScene
         restore.Node.Rect.AnchorMin = restore.Node.Rect.AnchorMax = new Vector2(1, 0.5f);
         restore.Node.Rect.AnchoredPosition = new Vector2(-S.Restore.X / 2 - 20, -4);
         return (row, restore.button);
+    }
+
+    // A one-word label shrinks rather than breaks ("Wissenschaf / tlich" reads badly), with a
+    // narrower margin so it keeps a readable size.
+    private static void OneWord(ButtonController button)
+    {
+        button.text!.Wrap = false;
+        button.text.Node.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(12, 14), new Vector2(-12, -22));
     }
 
     private static void Heading(Node page, string name, string key, ref float y) =>

@@ -54,6 +54,8 @@ public static partial class TextKeys
     public const string MoreSettingsResetBody = "more_settings/reset_body";
     public const string MoreSettingsNotDone = "more_settings/not_done";
     public const string MoreSettingsHelp = "more_settings/help_key";
+    public const string MoreSettingsFrameRate = "more_settings/frame_rate";
+    public const string MoreSettingsFrameRateDisplay = "more_settings/frame_rate_display";
 
     private static string[] MoreSettingsKeys() =>
     [
@@ -66,6 +68,6 @@ public static partial class TextKeys
         MoreSettingsImportTitle, MoreSettingsImportBody, MoreSettingsImport,
         MoreSettingsNoBackups, MoreSettingsRestore, MoreSettingsDamaged, MoreSettingsRestoreTitle, MoreSettingsRestoreBody,
         MoreSettingsWhyStart, MoreSettingsWhyPlay, MoreSettingsWhyImport, MoreSettingsWhyRestore, MoreSettingsWhyReset, MoreSettingsWhyPrestige,
-        MoreSettingsResetLost, MoreSettingsResetKept, MoreSettingsResetButton, MoreSettingsResetTitle, MoreSettingsResetBody, MoreSettingsNotDone, MoreSettingsHelp,
+        MoreSettingsResetLost, MoreSettingsResetKept, MoreSettingsResetButton, MoreSettingsResetTitle, MoreSettingsResetBody, MoreSettingsNotDone, MoreSettingsHelp, MoreSettingsFrameRate, MoreSettingsFrameRateDisplay,
     ];
 }

@@ -37,12 +37,16 @@ public static class NotationSetting
     }
 }
 
-/// <summary>Full screen and the window's size as the player left them.</summary>
-public sealed record WindowLayout(bool Fullscreen, int Width, int Height)
+/// <summary>Full screen, the window's size and the frame rate (30, 60, or 0 for the display's) as the player left them.</summary>
+public sealed record WindowLayout(bool Fullscreen, int Width, int Height, int FrameRate = WindowLayout.DefaultFrameRate)
 {
     public const int MinSize = 90, MaxSize = 16384;
+    public const int DefaultFrameRate = 60;
 
-    public bool IsSane => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize;
+    /// <summary>The rates offered: 30, 60 and the display's own (0).</summary>
+    public static readonly int[] FrameRates = [30, 60, 0];
+
+    public bool IsSane => Width is >= MinSize and <= MaxSize && Height is >= MinSize and <= MaxSize && FrameRates.Contains(FrameRate);
 }
 
 /// <summary>
@@ -64,10 +68,12 @@ public static class WindowSettings
             if (!File.Exists(path)) return null;
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
             var root = doc.RootElement;
+            // A file from before the frame rate was kept has none: the default then.
             var layout = new WindowLayout(
                 root.GetProperty("fullscreen").GetBoolean(),
                 root.GetProperty("width").GetInt32(),
-                root.GetProperty("height").GetInt32());
+                root.GetProperty("height").GetInt32(),
+                root.TryGetProperty("fps", out var fps) ? fps.GetInt32() : WindowLayout.DefaultFrameRate);
             return layout.IsSane ? layout : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
@@ -91,6 +97,7 @@ public static class WindowSettings
                 w.WriteBoolean("fullscreen", layout.Fullscreen);
                 w.WriteNumber("width", layout.Width);
                 w.WriteNumber("height", layout.Height);
+                w.WriteNumber("fps", layout.FrameRate);
                 w.WriteEndObject();
             }
             File.Move(temp, path, overwrite: true);
@@ -101,19 +108,35 @@ public static class WindowSettings
         }
     }
 
-    /// <summary>The window's layout as it is now.</summary>
-    public static WindowLayout Current(IWindowControl window)
+    /// <summary>The window's layout as it is now, with the frame rate in use.</summary>
+    public static WindowLayout Current(IWindowControl window, int frameRate)
     {
         var (w, h) = window.WindowedSize;
-        return new WindowLayout(window.Fullscreen, w, h);
+        return new WindowLayout(window.Fullscreen, w, h, frameRate);
     }
 }
 
 /// <summary>
-/// On the game's persistent objects: at the close, keeps the window's layout when the player
-/// changed it during the run (the settings write their own changes at once).
+/// The frame rate the loop keeps: what the platform gave at start (the kept one, or --fps),
+/// and how to change it while the game runs (none headless: the choice is only kept then).
 /// </summary>
-public sealed class WindowSettingsKeeper(string dataDir) : Component
+public sealed class FrameRateControl(int current, Action<int>? apply = null)
+{
+    /// <summary>30, 60, or 0 for the display's own rate.</summary>
+    public int Current { get; private set; } = current;
+
+    public void Set(int frameRate)
+    {
+        Current = frameRate;
+        apply?.Invoke(frameRate);
+    }
+}
+
+/// <summary>
+/// On the game's persistent objects: at the close, keeps the window's layout when it changed
+/// during the run (F11, a drag of the window's edge; the settings write their own changes at once).
+/// </summary>
+public sealed class WindowSettingsKeeper(string dataDir, FrameRateControl frameRate) : Component
 {
     public const string ObjectName = "WindowSettings";
 
@@ -122,17 +145,14 @@ public sealed class WindowSettingsKeeper(string dataDir) : Component
     protected override void OnCreated()
     {
         if (Runtime is not { } runtime) return;
-        _atStart = WindowSettings.Current(runtime.Backend.Window);
+        _atStart = WindowSettings.Current(runtime.Backend.Window, frameRate.Current);
         Subscribe(runtime.quittingEvent, KeepIfChanged);
     }
-
-    /// <summary>The layout the game now counts as kept (the settings page sets it after writing).</summary>
-    public void Kept(WindowLayout layout) => _atStart = layout;
 
     private void KeepIfChanged()
     {
         if (Runtime is not { } runtime) return;
-        var now = WindowSettings.Current(runtime.Backend.Window);
+        var now = WindowSettings.Current(runtime.Backend.Window, frameRate.Current);
         if (now == _atStart || !now.IsSane) return;
         WindowSettings.Write(dataDir, now);
         _atStart = now;
