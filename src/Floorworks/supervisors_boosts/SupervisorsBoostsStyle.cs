@@ -34,7 +34,8 @@ public static class SupervisorsBoostsStyle
     public static readonly Vector2 AdBarOnButton = new(130, 26);
 
     // The settings.
-    public static readonly Vector2 SettingsPanel = new(900, 780);
+    public static readonly Vector2 SettingsPanel = new(900, 970);
+    public static readonly Vector2 MoreSettingsButton = new(600, 130);
     public static readonly Vector2 SettingsLanguagesPanel = new(900, 1240);
     public static readonly Vector2 SettingsButton = new(360, 130);
     public static readonly Vector2 LanguageButton = new(560, 120);

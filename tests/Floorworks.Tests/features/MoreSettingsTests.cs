@@ -61,6 +61,24 @@ public sealed class MoreSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_dialog_and_the_O_key_open_the_pages()
+    {
+        _app.Host.Click("GameScene/UI/TopBar/SettingsButton");
+        _app.Host.Step();
+        _app.Host.Click("GameScene/UI/Dialogs/SettingsDialog/Panel/Main/MoreSettings");
+        _app.Host.Step(20);
+        Assert.True(_app.Host.IsActive(Panel + "/Tabs/DisplayTab"));
+        Assert.False(_app.Host.IsActive("GameScene/UI/Dialogs/SettingsDialog"), "the settings dialog steps aside");
+        _app.Host.Find(Canvas).GetRequiredComponent<MoreSettingsController>().CloseClicked();
+        _app.Host.Step(30);
+        Assert.False(_app.Host.Exists("MoreSettingsScene"));
+
+        _app.Host.Press(Key.O);
+        _app.Host.Step(20);
+        Assert.True(_app.Host.IsActive(Panel + "/Tabs/DisplayTab"));
+    }
+
+    [Fact]
     public void A_game_exported_to_a_typed_name_comes_back_on_import_and_the_game_it_replaced_is_backed_up()
     {
         _app.App.AddCash(1000 - Game.koCash.goldCash, CashResearchAndMoreType.GoldCash);
