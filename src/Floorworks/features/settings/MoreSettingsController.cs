@@ -248,11 +248,14 @@ public sealed class MoreSettingsController : SceneController
             () => Report(_app.ReplaceGame(game, AppController.BackupWhy.Import), Say));
     }
 
-    private void Ask(string title, string body, string yes, Action onYes)
+    private void Ask(string title, string body, string yes, Action onYes, bool losesProgress = false)
     {
         if (_app.uiManagerGeneral is not { } manager) return;
-        manager.ShowGenericDialog(this, GenericDialogController.GenericDialogType.TwoButtons, title, body, false, null,
+        var dialog = manager.ShowGenericDialog(this, GenericDialogController.GenericDialogType.TwoButtons, title, body, false, null,
             yes, T(TextKeys.Cancel), onYes, null);
+        // Giving up the whole game is not the go-ahead green of other questions.
+        if (losesProgress && dialog.Node.FindChild("Panel")?.FindChild("TwoButtons")?.FindChild("Left")?.GetComponent<Image>() is { } left)
+            left.SpriteName = ShellStyle.ButtonSprite(ButtonLook.Orange);
     }
 
     private static void Report(string? problem, Action<string> say)
@@ -307,5 +310,5 @@ public sealed class MoreSettingsController : SceneController
 
     public void AskReset() =>
         Ask(T(TextKeys.MoreSettingsResetTitle), T(TextKeys.MoreSettingsResetBody), T(TextKeys.MoreSettingsResetButton),
-            () => Report(_app.ResetProgress(), text => _parts.ResetMessage.Text = text));
+            () => Report(_app.ResetProgress(), text => _parts.ResetMessage.Text = text), losesProgress: true);
 }
