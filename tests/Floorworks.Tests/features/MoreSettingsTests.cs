@@ -170,6 +170,8 @@ public sealed class MoreSettingsTests : IDisposable
         prefs.SetString("stats_", "{\"earned\": 1}");
         prefs.SetString("purchases_", "{\"tx-1\": \"granted\"}");
         prefs.SetInt("Music", 0);
+        var shop = _app.Host.Runtime.Services.Get<Floorworks.Shop.ShopPurchases>();
+        var catalogueBefore = shop.Catalogue;
         var running = _app.App.koGame;
         double newGameGold = _app.App.CreateGameForFirstTime().koCash.goldCash;
         _app.App.koGame = running;
@@ -185,6 +187,8 @@ public sealed class MoreSettingsTests : IDisposable
         Assert.Equal(3, Game.incomeInfiniteBoostMultiplier);
         Assert.False(prefs.HasKey("research_") || prefs.HasKey("research_tree_2") || prefs.HasKey("shop_") || prefs.HasKey("stats_"));
         Assert.Equal("{\"tx-1\": \"granted\"}", prefs.GetString("purchases_"));
+        // The shop's catalogue in memory went with its key, so the next save cannot write it back.
+        Assert.NotSame(catalogueBefore, shop.Catalogue);
         Assert.Equal(0, prefs.GetInt("Music", 1));
         var backup = Assert.Single(Services.Backups.List(), b => b.Why == AppController.BackupWhy.Reset);
         Assert.True(SaveBackups.TryRead(backup.Path, out var old, out _));

@@ -97,6 +97,7 @@ public sealed partial class AppController
         var prefs = _services.Preferences;
         foreach (var key in prefs.Keys)
             if (ResetKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal))) prefs.DeleteKey(key);
+        _services.progressResetEvent.Invoke();
         return ReplaceGameWithoutBackup(fresh);
     }
 

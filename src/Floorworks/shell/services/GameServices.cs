@@ -40,6 +40,12 @@ public sealed class GameServices
     /// <summary>The rolling copies of the save in the data folder's "backups/".</summary>
     public SaveBackups Backups => _backups ??= new SaveBackups(DataDir, Clock);
 
+    /// <summary>
+    /// Raised when the player's progress was reset, before the game starts over: whatever keeps
+    /// a cleared store key in memory (the shop's catalogue) lets go of it, so it is not written back.
+    /// </summary>
+    public readonly GameEvent progressResetEvent = new();
+
     /// <summary>Play between two rolling backups.</summary>
     public TimeSpan BackupInterval { get; set; } = SaveBackups.PlayInterval;
 
