@@ -167,7 +167,8 @@ public sealed class MoreSettingsTests : IDisposable
         prefs.SetString("research_", "{\"points\": 5}");
         prefs.SetString("research_tree_2", "x");
         prefs.SetString("shop_", "{\"bought\": true}");
-        prefs.SetString("stats_", "{\"earned\": 1}");
+        prefs.SetString(GameStatistics.Key, "{\"floorsOpened\": 40, \"supervisorsHired\": 9}");
+        _app.App.Statistics.Statistics.FloorsOpened = 40;
         prefs.SetString("purchases_", "{\"tx-1\": \"granted\"}");
         prefs.SetInt("Music", 0);
         var shop = _app.Host.Runtime.Services.Get<Floorworks.Shop.ShopPurchases>();
@@ -185,7 +186,12 @@ public sealed class MoreSettingsTests : IDisposable
         Assert.Equal(0, Game.sectors[0].factories[0].prestigeLevel);
         Assert.True(Game.skipAds && Game.inactiveX2);
         Assert.Equal(3, Game.incomeInfiniteBoostMultiplier);
-        Assert.False(prefs.HasKey("research_") || prefs.HasKey("research_tree_2") || prefs.HasKey("shop_") || prefs.HasKey("stats_"));
+        Assert.False(prefs.HasKey("research_") || prefs.HasKey("research_tree_2") || prefs.HasKey("shop_"));
+        // The statistics count again from nothing: the new game's own floors are no achievement.
+        var stats = GameStatistics.FromJson(prefs.GetString(GameStatistics.Key));
+        Assert.Equal(0, stats.FloorsOpened);
+        Assert.Equal(0, stats.SupervisorsHired);
+        Assert.DoesNotContain(stats.CashEarned, c => c.Value > 0);
         Assert.Equal("{\"tx-1\": \"granted\"}", prefs.GetString("purchases_"));
         // The shop's catalogue in memory went with its key, so the next save cannot write it back.
         Assert.NotSame(catalogueBefore, shop.Catalogue);

@@ -98,10 +98,12 @@ public sealed partial class AppController
         foreach (var key in prefs.Keys)
             if (ResetKeyPrefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal))) prefs.DeleteKey(key);
         _services.progressResetEvent.Invoke();
-        return ReplaceGameWithoutBackup(fresh);
+        return ReplaceGameWithoutBackup(fresh, new GameStatistics());
     }
 
-    private string? ReplaceGameWithoutBackup(KoGame game)
+    // The statistics go on from their totals (or from nothing, after a reset), counting from
+    // the new game as it is: what it holds already is not counted again.
+    private string? ReplaceGameWithoutBackup(KoGame game, GameStatistics? statistics = null)
     {
         try
         {
@@ -119,6 +121,7 @@ public sealed partial class AppController
         }
         koGame = game;
         Context = new GameContext(koGame, GetFactoriesFactors(), koPrestige, Clock, _services.Random);
+        if (Statistics != null) Statistics = new StatisticsTracker(koGame, statistics ?? Statistics.Statistics);
         _currentKoFactory = null;
         _currentKoSector = null;
         _currentFactoryItem = null;
