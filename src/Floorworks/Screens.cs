@@ -33,7 +33,6 @@ public static class Screens
         Expeditions.ExpeditionScene.Register(runtime, () => AppController.Instance);
         Features.ResearchScene.Register(runtime, services, () => AppController.Instance);
         Features.EventPanelController.Register(runtime, services, () => AppController.Instance);
-        runtime.Scenes.Register(SceneNames.MoreSettingsScene, rt => Features.Settings.MoreSettingsScene.Build(rt, RunningApp(), services));
         runtime.Scenes.Register(SceneNames.MoreSettingsScene, rt => Features.Settings.MoreSettingsScene.Build(rt, RunningApp(), services, rt.Services.Get<FrameRateControl>()));
     }
 
