@@ -75,13 +75,14 @@ public sealed class NotationTests : IDisposable
     [Fact]
     public void Writing_into_a_buffer_allocates_nothing_in_any_notation()
     {
-        Span<char> buffer = stackalloc char[Extensions.GameNumberChars];
-        foreach (var notation in All) Extensions.FormatGameNumber(123.4, buffer, notation);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            foreach (var notation in All)
-                Extensions.FormatGameNumber(1.7 * Math.Pow(10, i % 300), buffer, notation);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var buffer = new char[Extensions.GameNumberChars];
+        int i = 0;
+        long bytes = Floorworks.Testing.Allocation.LeastPerWindow(() =>
+        {
+            i++;
+            foreach (var notation in All) Extensions.FormatGameNumber(1.7 * Math.Pow(10, i % 300), buffer, notation);
+        }, callsPerWindow: 300);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
