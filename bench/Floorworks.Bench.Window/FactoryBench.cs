@@ -207,5 +207,7 @@ internal sealed class TimedBackend(IBackend inner, IRenderer renderer) : IBacken
     public float CanvasScale => inner.CanvasScale;
     public WindowEvents PollEvents() => inner.PollEvents();
     public bool ShouldQuit { get => inner.ShouldQuit; set => inner.ShouldQuit = value; }
+    public IClipboard Clipboard => inner.Clipboard;
+    public IWindowControl Window => inner.Window;
     public void Dispose() => inner.Dispose();
 }

@@ -352,5 +352,7 @@ internal sealed class ScriptedBackend(RaylibBackend inner) : IBackend
     }
 
     public bool ShouldQuit { get => inner.ShouldQuit; set => inner.ShouldQuit = value; }
+    public IClipboard Clipboard => inner.Clipboard;
+    public IWindowControl Window => inner.Window;
     public void Dispose() => inner.Dispose();
 }

@@ -234,6 +234,8 @@ internal sealed class RecordingBackend(RaylibBackend inner) : IBackend
     public float CanvasScale => inner.CanvasScale;
     public WindowEvents PollEvents() => inner.PollEvents();
     public bool ShouldQuit { get => inner.ShouldQuit; set => inner.ShouldQuit = value; }
+    public IClipboard Clipboard => inner.Clipboard;
+    public IWindowControl Window => inner.Window;
     public void Dispose() => inner.Dispose();
 }
 

@@ -10,6 +10,8 @@ public sealed record DesktopOptions
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The size came from --window: it wins over the layout kept from the last run.</summary>
+    public bool WindowGiven { get; init; }
     /// <summary>Seconds between autosaves; null keeps the game's own default.</summary>
     public double? AutosaveSeconds { get; init; }
     public string? Screenshot { get; init; }
@@ -112,6 +114,7 @@ public static class DesktopCommandLine
             Seconds = secondCount,
             FrameRate = result.GetValue(fps) ?? 60,
             FrameRateGiven = result.GetValue(fps) is not null,
+            WindowGiven = size != null,
         }, 0, null);
     }
 

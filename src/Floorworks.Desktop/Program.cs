@@ -40,13 +40,16 @@ public static class Program
             return 3;
         }
 
+        // The window as the player left it, unless the command line says otherwise.
+        var kept = options.WindowGiven ? null : Floorworks.Shell.Services.WindowSettings.Read(dataDir);
         RaylibBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibBackendOptions
             {
-                WindowWidth = options.WindowWidth,
-                WindowHeight = options.WindowHeight,
+                WindowWidth = kept?.Width ?? options.WindowWidth,
+                WindowHeight = kept?.Height ?? options.WindowHeight,
+                Fullscreen = kept?.Fullscreen ?? false,
                 // The game's loop paces itself (frames that change nothing are not presented).
                 TargetFps = 0,
                 VSync = options.Frames is null,

@@ -13,6 +13,8 @@ public sealed record RaylibBackendOptions
     public bool VSync { get; init; } = true;
     /// <summary>False skips the audio device entirely (silent, like a machine without one).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Opens full screen (a borderless window over the whole monitor), the window size kept for leaving it.</summary>
+    public bool Fullscreen { get; init; }
 }
 
 /// <summary>
@@ -27,6 +29,8 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibRenderer _renderer = new();
     private readonly RaylibInput _input = new();
     private readonly RaylibAudio _audio;
+    private readonly RaylibWindow _window;
+    private readonly RaylibClipboard _clipboard = new();
     private Letterbox _box;
     private WindowFocus _focus;
     private bool _disposed;
@@ -67,6 +71,8 @@ public sealed class RaylibBackend : IBackend
         }
         s_open = true;
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        _window = new RaylibWindow(options.WindowWidth, options.WindowHeight);
+        if (options.Fullscreen) _window.Fullscreen = true;
 
         _audio = new RaylibAudio(options.Audio);
         if (options.Audio && !_audio.Available) EngineLog.Log(NoSoundDevice);
@@ -104,7 +110,10 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
-    public void ToggleFullscreen() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    public IClipboard Clipboard => _clipboard;
+    public IWindowControl Window => _window;
+
+    public void ToggleFullscreen() => _window.Fullscreen = !_window.Fullscreen;
 
     public WindowEvents PollEvents()
     {
@@ -121,6 +130,7 @@ public sealed class RaylibBackend : IBackend
     {
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
         if (w == _box.WindowWidth && h == _box.WindowHeight) return false;
+        _window?.Seen(w, h);
         float old = _box.Scale;
         _box = Letterbox.Fit(w, h);
         _renderer.SetLetterbox(_box);
@@ -140,6 +150,46 @@ public sealed class RaylibBackend : IBackend
         GlxContext.Release();
         s_open = false;
     }
+}
+
+/// <summary>Full screen is a borderless window over the monitor (no mode change); the last windowed size is kept for coming back.</summary>
+internal sealed class RaylibWindow(int width, int height) : IWindowControl
+{
+    private (int Width, int Height) _windowed = (width, height);
+
+    public bool Fullscreen
+    {
+        get => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value) _windowed = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public (int Width, int Height) WindowedSize => Fullscreen ? _windowed : (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    public void SetWindowedSize(int width, int height)
+    {
+        Fullscreen = false;
+        _windowed = (width, height);
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>The window's size as a frame found it: a size the player dragged is the one to keep.</summary>
+    internal void Seen(int width, int height)
+    {
+        if (!Fullscreen) _windowed = (width, height);
+    }
+}
+
+/// <summary>The system clipboard through the window (X11 selections under Linux).</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Raylib_cs.Raylib.GetClipboardText_() ?? "";
+
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? "");
 }
 
 /// <summary>

@@ -9,12 +9,14 @@ public sealed class RaylibInput : IInputSource, IDisposable
     private readonly List<Key> _pressed = new(8);
     private X11Taps? _taps;
     private bool _tapsOpened;
+    private readonly List<char> _chars = new(8);
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
     public int PointerTaps { get; private set; }
     public float WheelDelta { get; private set; }
     public IReadOnlyList<Key> KeysPressed => _pressed;
+    public IReadOnlyList<char> CharsTyped => _chars;
 
     public bool IsKeyDown(Key key)
     {
@@ -45,6 +47,18 @@ public sealed class RaylibInput : IInputSource, IDisposable
         {
             var key = FromRaylib(k);
             if (key != Key.None) _pressed.Add(key);
+        }
+        _chars.Clear();
+        // Characters come as code points; those beyond one UTF-16 unit come as their pair.
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            if (c < 32 || (c >= 0x7F && c < 0xA0) || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
+            if (c <= 0xFFFF) _chars.Add((char)c);
+            else
+            {
+                _chars.Add((char)(0xD800 + ((c - 0x10000) >> 10)));
+                _chars.Add((char)(0xDC00 + ((c - 0x10000) & 0x3FF)));
+            }
         }
     }
 

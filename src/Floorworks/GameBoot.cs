@@ -84,6 +84,7 @@ public static class FloorworksGame
         // The game's text lookups follow the services this boot runs with (kept across restarts,
         // so a restart keeps the same one).
         Extensions.Localization = services.Localization;
+        NotationSetting.Apply(services.Preferences);
         if (streamArt) StreamArt(runtime, services);
         else ShellSprites.Build(runtime.Backend.Renderer, runtime.Sprites);
         var pump = runtime.Scenes.MakePersistent(new Node(ServicesPump.ObjectName));
@@ -93,6 +94,7 @@ public static class FloorworksGame
         services.Toasts ??= toasts.AddComponent(new ToastController());
         var notice = runtime.Scenes.MakePersistent(new Node(SaveNoticeController.ObjectName));
         notice.AddComponent(new SaveNoticeController(services.SaveStatus, services.Localization));
+        runtime.Scenes.MakePersistent(new Node(WindowSettingsKeeper.ObjectName)).AddComponent(new WindowSettingsKeeper(services.DataDir));
 
         runtime.Scenes.Register(SceneNames.SplashScene, rt => ShellScenes.BuildSplash(rt, services));
         Screens.Register(runtime, services);

@@ -33,6 +33,7 @@ public static class Screens
         Expeditions.ExpeditionScene.Register(runtime, () => AppController.Instance);
         Features.ResearchScene.Register(runtime, services, () => AppController.Instance);
         Features.EventPanelController.Register(runtime, services, () => AppController.Instance);
+        runtime.Scenes.Register(SceneNames.MoreSettingsScene, rt => Features.Settings.MoreSettingsScene.Build(rt, RunningApp(), services));
     }
 
     /// <summary>
@@ -61,6 +62,8 @@ public static class Screens
         };
         return hooks;
     }
+    private static AppController RunningApp() =>
+        AppController.Instance ?? throw new InvalidOperationException("A screen over the game opens only while the game runs.");
 
     /// <summary>The shell's first set of sprites with every screen's recipes added.</summary>
     public static AtlasBuilder DeclareSprites(AtlasBuilder? builder = null)

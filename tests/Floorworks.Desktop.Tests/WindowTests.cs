@@ -54,6 +54,18 @@ public sealed class WindowTests(XvfbDisplay x) : IDisposable
     }
 
     [Fact]
+    public void The_window_opens_as_it_was_left_unless_the_command_line_gives_a_size()
+    {
+        Floorworks.Shell.Services.WindowSettings.Write(_dir, new Floorworks.Shell.Services.WindowLayout(false, 450, 800));
+        var kept = Screenshot();
+        Assert.Equal((450, 800), (kept.Width, kept.Height));
+        var flag = Screenshot("--window", "600x900");
+        Assert.Equal((600, 900), (flag.Width, flag.Height));
+        // A run with the flag leaves the kept size for the next one without it.
+        Assert.Equal(new Floorworks.Shell.Services.WindowLayout(false, 450, 800), Floorworks.Shell.Services.WindowSettings.Read(_dir));
+    }
+
+    [Fact]
     public void A_timed_run_quits_by_itself()
     {
         var r = DesktopProcess.Run(["--data-dir", _dir, "--seconds", "0.3"], x.Display);

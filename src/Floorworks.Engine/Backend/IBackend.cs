@@ -23,6 +23,32 @@ public interface IBackend : IDisposable
 
     /// <summary>Set by the game to quit at the end of the frame.</summary>
     bool ShouldQuit { get; set; }
+
+    /// <summary>The system clipboard's text.</summary>
+    IClipboard Clipboard { get; }
+
+    /// <summary>Full screen and the window's size, as the player may change them.</summary>
+    IWindowControl Window { get; }
+}
+
+/// <summary>Text to and from the system clipboard.</summary>
+public interface IClipboard
+{
+    /// <summary>The clipboard's text; empty when it holds none.</summary>
+    string GetText();
+    void SetText(string text);
+}
+
+/// <summary>The window as the player arranges it: full screen or a window of a size.</summary>
+public interface IWindowControl
+{
+    bool Fullscreen { get; set; }
+
+    /// <summary>The size of the window when it is not full screen, in pixels.</summary>
+    (int Width, int Height) WindowedSize { get; }
+
+    /// <summary>Gives the window this size (leaving full screen first).</summary>
+    void SetWindowedSize(int width, int height);
 }
 
 /// <summary>What happened to the window since the last poll.</summary>
@@ -116,6 +142,8 @@ public interface IInputSource
     float WheelDelta { get; }
     /// <summary>Keys pressed this frame, in order.</summary>
     IReadOnlyList<Key> KeysPressed { get; }
+    /// <summary>Characters typed this frame, in order, as the keyboard layout gives them (shift and dead keys applied).</summary>
+    IReadOnlyList<char> CharsTyped => [];
     bool IsKeyDown(Key key);
 }
 

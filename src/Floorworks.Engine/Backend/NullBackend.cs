@@ -33,6 +33,14 @@ public sealed class NullBackend : IBackend
 
     public bool ShouldQuit { get; set; }
 
+    /// <summary>A clipboard of this process: what is set is what is read.</summary>
+    public NullClipboard NullClipboard { get; } = new();
+    public IClipboard Clipboard => NullClipboard;
+
+    public NullWindow NullWindow => _window ??= new NullWindow(this);
+    private NullWindow? _window;
+    public IWindowControl Window => NullWindow;
+
     public bool Disposed { get; private set; }
 
     public void SetWindowSize(int width, int height)
@@ -74,6 +82,8 @@ public sealed class NullBackend : IBackend
 /// <summary>Scripted pointer, wheel and keys: set them before a frame; the frame reads them.</summary>
 public sealed class NullInput : IInputSource
 {
+    private readonly List<char> _queuedChars = new();
+    private readonly List<char> _chars = new();
     private readonly List<Key> _queued = new();
     private readonly List<Key> _pressed = new();
     private readonly HashSet<Key> _held = new();
@@ -85,8 +95,12 @@ public sealed class NullInput : IInputSource
     public int PointerTaps { get; private set; }
     public float WheelDelta { get; private set; }
     public IReadOnlyList<Key> KeysPressed => _pressed;
+    public IReadOnlyList<char> CharsTyped => _chars;
 
     public bool IsKeyDown(Key key) => _held.Contains(key);
+
+    /// <summary>Queues typed characters for the next frame.</summary>
+    public void TypeText(string text) => _queuedChars.AddRange(text);
 
     /// <summary>Queues a key press for the next frame.</summary>
     public void PressKey(Key key) => _queued.Add(key);
@@ -114,10 +128,55 @@ public sealed class NullInput : IInputSource
         _pressed.Clear();
         _pressed.AddRange(_queued);
         _queued.Clear();
+        _chars.Clear();
+        _chars.AddRange(_queuedChars);
+        _queuedChars.Clear();
         WheelDelta = _queuedWheel;
         _queuedWheel = 0f;
         PointerTaps = _queuedTaps;
         _queuedTaps = 0;
+    }
+}
+
+/// <summary>The headless clipboard: the text last set, for this process only.</summary>
+public sealed class NullClipboard : IClipboard
+{
+    private string _text = "";
+
+    public string GetText() => _text;
+    public void SetText(string text) => _text = text ?? "";
+}
+
+/// <summary>The headless window: full screen fills a 1920 × 1080 screen, a window keeps its size for when it comes back.</summary>
+public sealed class NullWindow : IWindowControl
+{
+    public static readonly (int Width, int Height) ScreenSize = (1920, 1080);
+
+    private readonly NullBackend _backend;
+    private bool _fullscreen;
+    private (int Width, int Height) _windowed;
+
+    internal NullWindow(NullBackend backend) => _backend = backend;
+
+    public (int Width, int Height) WindowedSize => _fullscreen ? _windowed : _backend.WindowSize;
+
+    public bool Fullscreen
+    {
+        get => _fullscreen;
+        set
+        {
+            if (value == _fullscreen) return;
+            if (value) _windowed = _backend.WindowSize;
+            _fullscreen = value;
+            var (w, h) = value ? ScreenSize : _windowed;
+            _backend.SetWindowSize(w, h);
+        }
+    }
+
+    public void SetWindowedSize(int width, int height)
+    {
+        _fullscreen = false;
+        _backend.SetWindowSize(width, height);
     }
 }
 

@@ -44,6 +44,11 @@ public sealed class InputSystem
 
     public IReadOnlyList<Key> KeysPressed => _keys;
 
+    private readonly List<char> _chars = new(8);
+
+    /// <summary>Characters typed this frame, for text fields.</summary>
+    public IReadOnlyList<char> CharsTyped => _chars;
+
     public bool WasPressed(Key key) => _keys.Contains(key);
 
     public bool IsDown(Key key) => Enabled && _runtime.Backend.Input.IsKeyDown(key);
@@ -52,6 +57,7 @@ public sealed class InputSystem
     {
         var source = _runtime.Backend.Input;
         _keys.Clear();
+        _chars.Clear();
         PointerPressedThisFrame = PointerReleasedThisFrame = false;
         var pos = source.PointerPosition;
         bool down = source.PointerDown && Enabled;
@@ -62,6 +68,8 @@ public sealed class InputSystem
         {
             var keys = source.KeysPressed;
             for (int i = 0; i < keys.Count; i++) _keys.Add(keys[i]);
+            var chars = source.CharsTyped;
+            for (int i = 0; i < chars.Count; i++) _chars.Add(chars[i]);
         }
 
         if (down && !_wasDown) Press(pos);

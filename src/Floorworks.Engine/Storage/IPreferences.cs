@@ -15,6 +15,9 @@ public interface IPreferences
     void SetFloat(string key, float value);
     void DeleteKey(string key);
 
+    /// <summary>Every key held now, for settings that clear a family of keys by their prefix; a store that cannot list its keys lists none.</summary>
+    IReadOnlyList<string> Keys => [];
+
     /// <summary>
     /// Sets a text that is one JSON object or array, given as UTF-8, so a store can keep and write
     /// it without building a string. It reads back through <see cref="GetString"/> like any text.

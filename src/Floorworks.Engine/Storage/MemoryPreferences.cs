@@ -28,6 +28,7 @@ public sealed class MemoryPreferences : IPreferences
     public bool FlushedHasKey(string key) => _committed?.HasKey(key) ?? false;
 
     public bool HasKey(string key) => _values.HasKey(key);
+    public IReadOnlyList<string> Keys => _values.Keys.ToList();
     public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
     public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);

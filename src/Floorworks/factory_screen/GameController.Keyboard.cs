@@ -57,6 +57,10 @@ public sealed partial class GameController
                 if (AnyDialogOpen) return;
                 OpenStatistics();
                 break;
+            case Key.O:
+                if (AnyDialogOpen) return;
+                _app.uiManagerGeneral?.StartScene(Shell.SceneNames.MoreSettingsScene);
+                break;
         }
     }
 

@@ -419,7 +419,7 @@ public static class GameSceneBuilder
         var stack = panel.CreateChild("Lines");
         stack.Rect.Stretch(Vector2.Zero, Vector2.One, new(50, 40), new(-50, -60));
         stack.AddComponent(new VerticalStack { ControlChildWidth = true, Spacing = 18 });
-        string[] lines = [TextKeys.HelpTitle, TextKeys.HelpSpace, TextKeys.HelpUpDown, TextKeys.HelpLevel, TextKeys.HelpLevelKeys, TextKeys.HelpDialogKeys, TextKeys.HelpMap, TextKeys.StatsKey, TextKeys.HelpEscape, TextKeys.HelpToggle];
+        string[] lines = [TextKeys.HelpTitle, TextKeys.HelpSpace, TextKeys.HelpUpDown, TextKeys.HelpLevel, TextKeys.HelpLevelKeys, TextKeys.HelpDialogKeys, TextKeys.HelpMap, TextKeys.StatsKey, TextKeys.MoreSettingsHelp, TextKeys.HelpEscape, TextKeys.HelpToggle];
         for (int i = 0; i < lines.Length; i++)
         {
             var l = Text(stack, "Line" + i, lines[i].Localized(), i == 0 ? S.DialogTitleSize : S.DialogBodySize, i == 0 ? TextAlign.Center : TextAlign.Left);

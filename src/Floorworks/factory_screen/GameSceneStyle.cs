@@ -100,7 +100,8 @@ public static class GameSceneStyle
     // Dialogs of this screen.
     public static readonly RectF DialogPanel = new(90, 560, 900, 760);
     public const float DialogTitleSize = 56, DialogBodySize = 40;
-    public static readonly RectF HelpPanel = new(90, 320, 900, 1280);
+    // Eleven lines: the title and ten keys.
+    public static readonly RectF HelpPanel = new(90, 270, 900, 1380);
 
     public static readonly Color Ink = ArtPalette.Ink;
     public static readonly Color BarColor = Color.Html("#34506B");

@@ -14,6 +14,8 @@ public static class SceneNames
     public const string AdScene = "AdScene";
     /// <summary>The weekly event's panel, opened over the map.</summary>
     public const string EventPanelScene = "EventPanelScene";
+    /// <summary>The settings beyond sound, music and language: notation, window, save, backups, reset.</summary>
+    public const string MoreSettingsScene = "MoreSettingsScene";
 
     /// <summary>The scene name of a <see cref="SceneType"/>: the text of its member.</summary>
     public static string Of(SceneType type) => type.ToString();

@@ -60,6 +60,10 @@ public static class ShellStyle
     public const string HandSprite = "tutorial_hand";
     public const string LoadingSprite = "loading_circle";
     public const string LockSprite = "shell_lock";
+    public const string FieldSprite = "shell_field";
+
+    /// <summary>A text box without the keyboard is a shade darker than one being typed into.</summary>
+    public static readonly Color FieldIdle = Color.Html("#EDE6DA");
 
     /// <summary>The painted button of a colour kind: the game's one set of buttons.</summary>
     public static string ButtonSprite(ButtonLook look) => look switch

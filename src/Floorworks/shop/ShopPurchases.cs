@@ -69,6 +69,9 @@ public sealed class ShopPurchases : IStoreListener
     /// <summary>The catalogue as last loaded.</summary>
     public KoShop Catalogue => _catalogue ??= LoadCatalogue();
 
+    /// <summary>Lets go of the catalogue in memory; the next use reads it again (after a reset of progress).</summary>
+    public void ForgetCatalogue() => _catalogue = null;
+
     /// <summary>Reads the game's own copy under "shop_" when there is one, else the shipped file; never merged.</summary>
     public KoShop LoadCatalogue()
     {

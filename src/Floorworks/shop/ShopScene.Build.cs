@@ -24,6 +24,8 @@ public static class ShopScene
         AppController? App() => running() is { IsAlive: true } app ? app : null;
         var purchases = new ShopPurchases(services.Store, services.Preferences, services.Content.Assets, App, services.Log);
         runtime.Services.Set(purchases);
+        // A reset of progress cleared "shop_": the catalogue is read again from the shipped file.
+        services.progressResetEvent.Add(purchases.ForgetCatalogue);
         runtime.Scenes.Register(SceneNames.ShopScene, rt =>
             Build(rt, App() ?? throw new InvalidOperationException("The shop opens over a running game."), purchases));
         runtime.Scenes.sceneLoadedEvent.Add(scene =>

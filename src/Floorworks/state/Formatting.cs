@@ -21,21 +21,105 @@ public static class Extensions
     /// <summary>The translation service every visible text goes through; set once at start-up.</summary>
     public static ILocalization? Localization { get; set; }
 
+    /// <summary>How amounts are written on every screen; the settings keep the player's choice.</summary>
+    public static NumberNotation Notation { get; set; } = NumberNotation.Letters;
+
     /// <summary>
-    /// An amount with one decimal while its integer part has one digit, then a suffix: 1.5k, 12k,
-    /// 151k, 1M, 2.5B, 1T, 1aa, 37aa. Zero, negatives and NaN show as "0".
+    /// An amount in the player's notation. Letters (the default): one decimal while the integer
+    /// part has one digit, then a suffix: 1.5k, 12k, 151k, 1M, 2.5B, 1T, 1aa, 37aa. Scientific:
+    /// 4.56e7; engineering: 45.6e6 (the exponent a multiple of three). Below a thousand every
+    /// notation writes the plain number. Zero, negatives and NaN show as "0".
     /// </summary>
     public static string ToGameString(this double count)
     {
-        if (double.IsNaN(count) || count <= 0) return "0";
-        if (double.IsPositiveInfinity(count)) return Unbounded;
+        Span<char> buffer = stackalloc char[GameNumberChars];
+        int n = FormatGameNumber(count, buffer, Notation);
+        return new string(buffer[..n]);
+    }
+
+    /// <summary>Room enough for any amount in any notation.</summary>
+    public const int GameNumberChars = 32;
+
+    private static readonly string[] Suffixes = BuildSuffixes();
+
+    private static string[] BuildSuffixes()
+    {
+        // Every suffix a double can reach, made once, so counting labels make no strings.
+        var letters = new string[1 + BigLetters.Length + SmallLetters.Length * SmallLetters.Length];
+        for (int i = 0; i < letters.Length; i++) letters[i] = GetLetter(i - 1);
+        return letters;
+    }
+
+    /// <summary>
+    /// Writes the amount as <see cref="ToGameString(double)"/> does, into <paramref name="into"/>,
+    /// without allocating; the characters written, or -1 when the buffer is too short.
+    /// </summary>
+    public static int FormatGameNumber(double count, Span<char> into, NumberNotation notation)
+    {
+        if (double.IsNaN(count) || count <= 0) return Copy("0", into);
+        if (double.IsPositiveInfinity(count)) return Copy(Unbounded, into);
+        var culture = CultureInfo.CurrentCulture;
+        if (notation != NumberNotation.Letters)
+        {
+            // Below a thousand the plain number, as the letters write it; from what rounds to
+            // a thousand on, the exponent (999.6 is "1e3", never "1000").
+            if (count >= 999.5d) return FormatWithExponent(count, into, notation == NumberNotation.Engineering ? 3 : 1, culture);
+            if (!count.TryFormat(into, out int p, "0.#", culture)) return -1;
+            if (p >= 4 && !Math.Round(count, MidpointRounding.ToEven).TryFormat(into, out p, default, culture)) return -1;
+            return p;
+        }
         // Below 1 there is no scale to take off: 0.0005 must not come out as 0.5.
         int b = Math.Max(0, (int)(Math.Log(count) / _lnScaleStep));
         double v = count / Math.Pow(ScaleStep, b);
-        string s = string.Format(CultureInfo.CurrentCulture, "{0:0.#}", v);
-        if (s.Length < 4)
-            return s + GetLetter(b - 1);
-        return string.Format(CultureInfo.CurrentCulture, "{0}{1}", Math.Round(v, MidpointRounding.ToEven), GetLetter(b - 1));
+        if (!v.TryFormat(into, out int n, "0.#", culture)) return -1;
+        // A value shows one decimal only while its integer part has one digit.
+        if (n >= 4 && !Math.Round(v, MidpointRounding.ToEven).TryFormat(into, out n, default, culture)) return -1;
+        return Append(into, n, Suffixes[Math.Min(b, Suffixes.Length - 1)]);
+    }
+
+    // Three significant digits and an exponent that is a multiple of step: 4.56e7 (step 1),
+    // 45.6e6 (step 3). A mantissa that rounds up to the next power moves the exponent on.
+    private static int FormatWithExponent(double count, Span<char> into, int step, CultureInfo culture)
+    {
+        int exponent = (int)Math.Floor(Math.Log10(count));
+        // Log10 can land one off near a power of ten.
+        if (Pow10(exponent) > count) exponent--;
+        else if (Pow10(exponent + 1) <= count) exponent++;
+        exponent -= ((exponent % step) + step) % step;
+        double mantissa = count / Pow10(exponent);
+        int digits = IntegerDigits(mantissa);
+        mantissa = Math.Round(mantissa, Math.Max(0, 3 - digits), MidpointRounding.ToEven);
+        if (mantissa >= Pow10(step))
+        {
+            mantissa /= Pow10(step);
+            exponent += step;
+        }
+        digits = IntegerDigits(mantissa);
+        var pattern = (3 - digits) switch { >= 2 => "0.##", 1 => "0.#", _ => "0" };
+        if (!mantissa.TryFormat(into, out int n, pattern, culture)) return -1;
+        if (n + 1 > into.Length) return -1;
+        into[n++] = 'e';
+        if (!exponent.TryFormat(into[n..], out int e, default, CultureInfo.InvariantCulture)) return -1;
+        return n + e;
+    }
+
+    private static int IntegerDigits(double mantissa) => mantissa >= 100 ? 3 : mantissa >= 10 ? 2 : 1;
+
+    // Powers of ten past 308 overflow; the largest double's exponent is 308, so they are never needed.
+    private static double Pow10(int exponent) => Math.Pow(10, exponent);
+
+    private static int Append(Span<char> into, int n, string suffix)
+    {
+        if (n + suffix.Length > into.Length) return -1;
+        suffix.AsSpan().CopyTo(into[n..]);
+        return n + suffix.Length;
+    }
+
+    private static int Copy(string s, Span<char> into)
+    {
+        if (s.Length > into.Length) return -1;
+        s.AsSpan().CopyTo(into);
+        return s.Length;
     }
 
     public static string ToGameString(this float count) => ToGameString((double)count);
@@ -99,6 +183,17 @@ public static class Extensions
         node.ClearChildren();
         return node;
     }
+}
+
+/// <summary>How game amounts are written: scale letters, or a mantissa with a power of ten.</summary>
+public enum NumberNotation
+{
+    /// <summary>1.5k, 12k, 2.5B, 37aa.</summary>
+    Letters = 0,
+    /// <summary>4.56e7.</summary>
+    Scientific = 1,
+    /// <summary>45.6e6: the exponent a multiple of three.</summary>
+    Engineering = 2,
 }
 
 /// <summary>Texts and inline sprite tags of the kinds of cash.</summary>

@@ -151,6 +151,7 @@ public static partial class TextKeys
         .. WarehouseKeys(),
         .. ExpeditionKeys(),
         .. FeaturesKeys(),
+        .. MoreSettingsKeys(),
     ];
 
     /// <summary>

@@ -111,6 +111,15 @@ public sealed class SettingsController : Component
         ShowPage(true);
     }
 
+    /// <summary>The settings beyond sound, music and language open over the game; this dialog steps aside.</summary>
+    public void MoreSettingsClicked()
+    {
+        _app.PlaySound(SoundType.Open);
+        ShowPage(false);
+        Node.SetActive(false);
+        _app.uiManagerGeneral?.StartScene(SceneNames.MoreSettingsScene);
+    }
+
     public void CloseLanguageDialog()
     {
         _app.PlaySound(SoundType.Button);
@@ -153,6 +162,11 @@ public static class SettingsBuilder
         var (music, musicText) = SettingLine(main, "Music", TextKeys.SettingsMusic, 1);
         var (language, languageText) = SettingLine(main, "Language", TextKeys.SettingsLanguage, 2);
         var (frameRateButton, frameRateText) = frameRate != null ? SettingLine(main, "FrameRate", TextKeys.SettingsFrameRate, 3) : (null, null);
+        // The settings beyond these (notation, window, save, backups, reset) are a screen of their own.
+        int lines = frameRate != null ? 4 : 3;
+        var more = ButtonController.Create(main, "MoreSettings", TextKeys.MoreSettingsTitle.Localized(), ButtonLook.Blue, S.MoreSettingsButton, ShellStyle.Heading);
+        more.Node.Rect.Place(new(0.5f, 0), new(0.5f, 0), new(0, lines * (S.SettingsButton.Y + 60) + 20), S.MoreSettingsButton);
+        more.shouldPlaySound = false;
 
         var languagesPage = panel.CreateChild("Languages");
         languagesPage.Rect.Stretch(Vector2.Zero, Vector2.One, new(ShellStyle.DialogPadding, 130), new(-ShellStyle.DialogPadding, -ShellStyle.DialogPadding));
@@ -174,6 +188,7 @@ public static class SettingsBuilder
         sound.clickEvent.Add(controller.SoundClicked);
         music.clickEvent.Add(controller.MusicClicked);
         language.clickEvent.Add(controller.LanguagesClicked);
+        more.button.clickEvent.Add(controller.MoreSettingsClicked);
         // The close button and Escape leave the language page first, then the dialog.
         void Back()
         {

@@ -34,9 +34,10 @@ public static class SupervisorsBoostsStyle
     public static readonly Vector2 AdBarOnButton = new(130, 26);
 
     // The settings.
-    public static readonly Vector2 SettingsPanel = new(900, 780);
-    // One line more: the frame-rate cap.
-    public static readonly Vector2 SettingsPanelWithFrameRate = new(900, 970);
+    // Three lines and the button to the settings beyond them; one line more with the frame-rate cap.
+    public static readonly Vector2 SettingsPanel = new(900, 970);
+    public static readonly Vector2 SettingsPanelWithFrameRate = new(900, 1160);
+    public static readonly Vector2 MoreSettingsButton = new(600, 130);
     public static readonly Vector2 SettingsLanguagesPanel = new(900, 1240);
     public static readonly Vector2 SettingsButton = new(360, 130);
     public static readonly Vector2 LanguageButton = new(560, 120);

@@ -164,6 +164,7 @@ public sealed class PrestigeDialog : Component
             _menu.NotEnough(sector.coinType);
             return;
         }
+        _services.BackupBeforePrestige();
         if (context.Game.TryPrestige(sector, factory, context) is not { } paid) return;
         _services.PlaySound(SoundType.Money);
         Node.SetActive(false);

@@ -23,6 +23,8 @@ public sealed class MapServices
     public required Action<DateTime> NotifyAdBoostEnd { get; init; }
     /// <summary>Sets the flag that opens the warehouse scene on its directors page.</summary>
     public required Action<bool> OpenDirectorsDirectly { get; init; }
+    /// <summary>Keeps a copy of the game before a prestige restarts a factory, so it can be had back.</summary>
+    public required Action BackupBeforePrestige { get; init; }
 
     public KoGame Game => Context.Game;
 
@@ -39,5 +41,6 @@ public sealed class MapServices
         NotifyAdBoostEnd = end => app.SendNotification(NotificationType.AdBoost, true, TextKeys.NotiAdBoostTitle, TextKeys.NotiAdBoostBody,
             end, 0, true, null, "icon_0", "icon_1", true),
         OpenDirectorsDirectly = v => app.openDirectorsDirectlyInWarehouseScreen = v,
+        BackupBeforePrestige = () => app.BackupBeforePrestige(),
     };
 }

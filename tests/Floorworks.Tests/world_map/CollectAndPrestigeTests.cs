@@ -126,6 +126,11 @@ public class PrestigeTests
 
         Assert.Equal(1, bakery.prestigeLevel);
         Assert.Equal(step.Multiplier, bakery.prestigeMultiplier);
+        // The game before the prestige is kept among the backups.
+        var before = Assert.Single(f.App.Services.Backups.List(), b => b.Why == AppController.BackupWhy.Prestige);
+        Assert.True(Floorworks.Shell.Services.SaveBackups.TryRead(before.Path, out var kept, out _));
+        Assert.Equal(0, kept.sectors[0].factories[0].prestigeLevel);
+        Assert.Equal(3, kept.sectors[0].factories[0].floorOpen);
         Assert.Equal(7, f.Context.CurrentCash(Gold), 6);
         Assert.Equal(super + KoGame.PrestigeBonusSuperCash, f.Context.CurrentCash(CashResearchAndMoreType.SuperCash));
         Assert.Equal(-1, bakery.floorOpen);

@@ -29,6 +29,7 @@ public sealed partial class AppController : Component
         Instance = null;
         AdsRewarded.ResetShared();
         Extensions.Localization = null;
+        Extensions.Notation = NumberNotation.Letters;
     }
 
     private readonly GameServices _services;
@@ -328,6 +329,7 @@ public sealed partial class AppController : Component
             _lastFrameUtc = now;
             return;
         }
+        TickBackups(deltaSeconds);
         // The computer slept with the game open: that time is an absence like any other.
         if (now - _lastFrameUtc > LongPause)
         {
@@ -350,13 +352,16 @@ public sealed partial class AppController : Component
     /// shown factory's last-online moments) without the notifications, so a crash loses at
     /// most one interval of play.
     /// </summary>
-    public void Autosave()
+    public void Autosave() => SaveAsPlayed(SaveReason.Autosave);
+
+    /// <summary>The bookkeeping of play up to now, then the save.</summary>
+    private void SaveAsPlayed(SaveReason reason)
     {
         if (_duplicate || _restarting || koGame == null) return;
         var now = LocalNow;
         SetNewHoursOnline(now);
         RecordLastTimeOnline(now);
-        SaveInBackground(SaveReason.Autosave);
+        SaveInBackground(reason);
     }
 
     private void OnClockJump(DateTimeOffset lostAtUtc)

@@ -43,6 +43,9 @@ public static partial class ShellSprites
         Add(TutorialHandSprites.Ring, 120, 120, p => p.Stroke(Shape.Circle(60, 60, 48), 10, Color.White.WithAlpha(200), StrokeAlign.Center));
         Add(ShellStyle.LoadingSprite, 120, 120, PaintLoading);
         Add(ShellStyle.LockSprite, 96, 96, PaintLock);
+        // A text box: white, so its tint says whether it has the keyboard.
+        Add(ShellStyle.FieldSprite, 120, 100, p => Flat(p, Shape.RoundedRect(new RectF(4, 4, p.Width - 8, p.Height - 8), 18), Color.White, 4, ShellStyle.InkSoft),
+            new Border(28, 28, 28, 28));
         Add(ProgressBar.BarBackgroundSprite, 120, 64, PaintBarBack, new Border(32, 24, 32, 30));
         Add(ProgressBar.BarSprite, 100, 44, PaintBarFill, new Border(22, 18, 22, 18));
         Add(Sky, 4, 256, p => p.Fill(Shape.Rect(p.Bounds), Fill.Vertical(p.Bounds, ShellStyle.SkyTop, ShellStyle.SkyBottom)));

@@ -38,6 +38,20 @@ public sealed class GameServices
     /// <summary>The player's frame-rate cap; set by the composition root (tests may leave it out).</summary>
     public FrameRateSetting? FrameRate { get; set; }
 
+    private SaveBackups? _backups;
+
+    /// <summary>The rolling copies of the save in the data folder's "backups/".</summary>
+    public SaveBackups Backups => _backups ??= new SaveBackups(DataDir, Clock);
+
+    /// <summary>
+    /// Raised when the player's progress was reset, before the game starts over: whatever keeps
+    /// a cleared store key in memory (the shop's catalogue) lets go of it, so it is not written back.
+    /// </summary>
+    public readonly GameEvent progressResetEvent = new();
+
+    /// <summary>Play between two rolling backups.</summary>
+    public TimeSpan BackupInterval { get; set; } = SaveBackups.PlayInterval;
+
     /// <summary>In-game toasts; absent in tests that do not look at them.</summary>
     public IToasts? Toasts { get; set; }
 

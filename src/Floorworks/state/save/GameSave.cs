@@ -230,7 +230,12 @@ public static class GameSave
         };
     }
 
-    private static bool TryRead(string text, out KoGame game, out string problem) =>
+    /// <summary>
+    /// Reads a save text the way a load does: valid JSON that fits the records and holds a game
+    /// the factory screen can show. An import or a backup goes through here, so what a start would
+    /// refuse never gets in by another door.
+    /// </summary>
+    public static bool TryRead(string text, out KoGame game, out string problem) =>
         TryFromJson(text, out game, out problem) && Playable(game, out problem);
 
     /// <summary>
