@@ -270,8 +270,11 @@ public static class GameSceneBuilder
             var ic = b.CreateChild("Icon");
             ic.Rect.Stretch(new(0, 0), new(1, 1), new(30, 14), new(-30, -50));
             ic.AddComponent(new Image { SpriteName = icons[i], PreserveAspect = true, RaycastTarget = false });
+            // One line that may reach into the gaps beside the button: a wrapped second line would
+            // hang below the bar ("Impulso x2").
             var l = Text(b, "Label", keys[i].Localized(), S.BarLabelSize, TextAlign.Center);
-            l.Node.Rect.Stretch(new(0, 1), new(1, 1), new(4, -58), new(-4, -14));
+            l.Wrap = false;
+            l.Node.Rect.Stretch(new(0, 1), new(1, 1), new(-S.BarButtonSpacing / 2 + 2, -58), new(S.BarButtonSpacing / 2 - 2, -14));
         }
         var covers = bottomBar.CreateChild("Covers");
         covers.Rect.Fill();

@@ -75,15 +75,16 @@ public sealed class ButtonController : Component
         var body = node.AddComponent(new Image { SpriteName = ShellStyle.ButtonSprite(look), RaycastTarget = true });
         var button = node.AddComponent(new Button());
 
-        var textNode = node.CreateChild("Text");
-        textNode.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(24, 14), new Vector2(-24, -22));
-        var text = Ui.OutlinedLabel(textNode, label, fontSize);
-
+        // The glow lies under the label: at its brightest it would wash the white text out.
         var flash = node.CreateChild("Flash");
         flash.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(-18, -18), new Vector2(18, 18));
         flash.AddComponent(new Image { SpriteName = ShellStyle.FlashSprite, RaycastTarget = false });
         flash.AddComponent(new Animator()).OnBool("on", Clip.FlashAlpha(0.35f, 1f));
         flash.GetComponent<Animator>()!.SetBool("on", true);
+
+        var textNode = node.CreateChild("Text");
+        textNode.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(24, 14), new Vector2(-24, -22));
+        var text = Ui.OutlinedLabel(textNode, label, fontSize);
 
         var padlock = node.CreateChild("Lock");
         padlock.Rect.Place(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-16, 16), new Vector2(80, 80));

@@ -56,6 +56,8 @@ public static class SimulatedAdScene
         var view = root.AddComponent(new SimulatedAdView(session, opener, close));
         learnMoreButton.clickEvent.Add(view.LearnMore);
         skipButton.clickEvent.Add(view.SkipOrClose);
+        // Escape is the Skip or Close button: the ad is the top dialog, so a dialog under it keeps its Escape.
+        root.AddComponent(new EscapeCloses { close = view.SkipOrClose });
         view.countdownEvent.Add(left =>
         {
             countdownText.Text = left > 0 ? Seconds(left) : "";

@@ -28,8 +28,9 @@ public sealed class ShopElementController : Component
         top.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0.64f), new Vector2(8, 6), new Vector2(-8, 0));
         var bgTop = Ui.Picture(top, null);
 
+        // Big tiles keep the info button's corner clear on both sides, so the title stays centred.
         var titleNode = top.CreateChild("Title");
-        titleNode.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(24, 14), new Vector2(big ? -120 : -24, 84));
+        titleNode.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), new Vector2(big ? 120 : 24, 14), new Vector2(big ? -120 : -24, 84));
         var title = Ui.OutlinedLabel(titleNode, "", ShopStyle.Heading);
 
         float pictureSize = big ? 210 : 190;

@@ -99,6 +99,23 @@ public class FactoryLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void The_bottom_bar_labels_fit_on_one_line_in_every_language()
+    {
+        using var screen = new FactoryScreenHost(host => BuiltUp(host, 0), LongestTexts());
+        screen.Host.Step();
+        var labels = screen.Screen.Parts.BottomBarButtons.Select(b => b.Node.FindChild("Label")!.GetComponent<Label>()!).ToList();
+        // The ad boost's button says the boost's name (or its time left) in place of its own.
+        labels[2].Text = "boost/boost".Localized();
+        screen.Host.Step();
+        foreach (var label in labels)
+        {
+            Assert.False(label.Overflowed, $"\"{label.Text}\" spills out of {label.Node.Path}");
+            Assert.True(label.AppliedSize >= MinText, $"\"{label.Text}\" is {label.AppliedSize:0.#} units high");
+            Assert.Equal(1, label.Layout!.LineCount);
+        }
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(30)]

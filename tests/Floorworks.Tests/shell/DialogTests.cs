@@ -67,6 +67,35 @@ public class DialogTests
     }
 
     [Theory]
+    [InlineData(1f, false)]
+    [InlineData(6f, true)]
+    public void Escape_over_an_advertisement_ends_the_advertisement_and_leaves_the_dialog_under_it(float watched, bool rewarded)
+    {
+        var (app, screen, ui) = Start();
+        using var _ = app;
+        int closed = 0;
+        var dialog = ui.ShowGenericDialog(screen, GenericDialogController.GenericDialogType.OneButton, "A", "a", true, null, null, null, null, null);
+        dialog.closeButtonEvent.Add(() => closed++);
+        var answers = new List<bool>();
+        Action<bool, string> listen = (reward, _) => answers.Add(reward);
+        AdsRewarded.RewardUser.Add(listen);
+        try
+        {
+            app.Host.Wait(1.5f);
+            app.App.GetAdsReward()!.ShowRewarded(AdsRewarded.FactoryAdBoostID);
+            app.Host.Step(2);
+            app.Host.Wait(watched);
+            app.Host.Press(Key.Escape);
+            app.Host.Step(2);
+            Assert.False(app.Host.Runtime.Scenes.IsLoaded(SceneNames.AdScene));
+            Assert.Equal(new[] { rewarded }, answers);
+            Assert.Equal(0, closed);
+            Assert.True(dialog.IsAlive);
+        }
+        finally { AdsRewarded.RewardUser.Remove(listen); }
+    }
+
+    [Theory]
     [InlineData(GenericDialogController.GenericDialogType.OneButton, "OneButton", new[] { "OK" })]
     [InlineData(GenericDialogController.GenericDialogType.TwoButtons, "TwoButtons", new[] { "OK", "Cancel" })]
     public void Buttons_without_labels_say_ok_and_cancel(GenericDialogController.GenericDialogType type, string shown, string[] labels)

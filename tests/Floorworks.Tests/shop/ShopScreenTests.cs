@@ -114,4 +114,21 @@ public class ShopScreenTests
         Assert.Equal(KoGame.TutorialStep.Step5BoostsButtonHighlightedGame, f.Game.tutorialStep);
         Assert.Null(f.Host.Runtime.Find(ShopFixture.Content + "/Boosts/" + Constants.TutorialGameStep2ID));
     }
+
+    [Fact]
+    public void Every_tile_title_is_centred_on_its_tile()
+    {
+        using var f = new ShopFixture();
+        var shop = f.OpenShop();
+        LayoutPass.Refresh(shop.Node);
+        var tiles = new List<ShopElementController>();
+        shop.Node.GetComponentsInChildren(tiles);
+        Assert.NotEmpty(tiles);
+        foreach (var tile in tiles)
+        {
+            var box = tile.title.Node.Rect.WorldRect;
+            var top = tile.title.Node.Parent!.Rect.WorldRect;
+            Assert.True(Math.Abs(box.X + box.Width / 2 - (top.X + top.Width / 2)) < 1, tile.Node.Path);
+        }
+    }
 }
