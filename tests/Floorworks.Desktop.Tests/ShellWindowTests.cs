@@ -16,8 +16,6 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dataDir, true);
 
-    public static string ShotFolder => InProcessGame.ShotFolder;
-
     private sealed class DialogScreen : SceneController;
 
     [Fact]
