@@ -13,8 +13,8 @@ namespace Floorworks.Bench.Window;
 /// and drawn again each frame).
 ///
 /// Headless (null backend): the game's own share of a frame and the managed bytes per frame.
-/// In the window: the whole frame against a bare Raylib loop drawing the very quads the engine
-/// drew at the same position, frames alternating.
+/// In the window: the whole frame (and the game's share of it) against a bare Raylib loop
+/// drawing the very quads the engine drew at the same position, frames alternating.
 ///   dotnet run -c Release --project bench/Floorworks.Bench.Window -- --map [--headless] [--frames 600] [--window 540x960]
 /// </summary>
 internal static class MapBench
