@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Floorworks.Desktop.Tests;
 using Floorworks.Engine;
@@ -14,8 +13,8 @@ namespace Floorworks.Bench.Window;
 /// and drawn again each frame).
 ///
 /// Headless (null backend): the game's own share of a frame and the managed bytes per frame.
-/// In the window: the whole frame against a bare Raylib loop drawing the very quads the engine
-/// drew at the same position, frames alternating.
+/// In the window: the whole frame (and the game's share of it) against a bare Raylib loop
+/// drawing the very quads the engine drew at the same position, frames alternating.
 ///   dotnet run -c Release --project bench/Floorworks.Bench.Window -- --map [--headless] [--frames 600] [--window 540x960]
 /// </summary>
 internal static class MapBench
@@ -25,13 +24,7 @@ internal static class MapBench
 
     public static int Run(string[] args)
     {
-        int width = 540, height = 960, frames = 600;
-        for (int i = 0; i + 1 < args.Length; i++)
-        {
-            if (args[i] == "--window") { var p = args[i + 1].Split('x'); width = int.Parse(p[0]); height = int.Parse(p[1]); }
-            else if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-        }
-        bool headless = args.Contains("--headless");
+        var options = ScreenBench.Parse(args, frames: 600);
         var dir = Directory.CreateTempSubdirectory("fw-bench-map-").FullName;
         try
         {
@@ -43,21 +36,13 @@ internal static class MapBench
             }
             game.koWarehouseSector.unlock = true;
             FactorySaves.WriteTo(dir, game, TimeProvider.System);
-            return headless ? Headless(dir, frames) : InWindow(dir, frames, width, height);
+            return options.Headless ? Headless(dir, options.Frames) : InWindow(dir, options);
         }
         finally
         {
             Directory.Delete(dir, true);
         }
     }
-
-    private static GameHost Start(IBackend backend, string dir) =>
-        GameHost.Start(backend, TimeProvider.System, rt =>
-        {
-            GameBoot.PrepareAssets(rt);
-            FloorworksGame.Start(rt, dir, TimeSpan.FromHours(1));
-            rt.Scenes.Load(SceneNames.GameScene, LoadMode.Replace);
-        });
 
     /// <summary>Opens the map over the factory and zooms fully out; the offsets the frames pan through.</summary>
     private static Vector2[] OpenMap(GameHost host, out MapCamera camera)
@@ -79,7 +64,7 @@ internal static class MapBench
     {
         var inner = new NullBackend();
         var backend = new TimedBackend(inner, inner.Renderer);
-        using var host = Start(backend, dir);
+        using var host = ScreenBench.Start(backend, dir);
         var offsets = OpenMap(host, out var camera);
         Console.WriteLine($"map fully zoomed out (zoom {camera.Zoom:F3}), panned every frame; headless, median of {frames} frames");
         // Once over the running factory, once with the factory screen stopped: the map's own share.
@@ -87,79 +72,20 @@ internal static class MapBench
         foreach (bool withFactory in new[] { true, false })
         {
             factory.SetActive(withFactory);
-            var game = new List<double>();
-            long bytes = 0;
-            for (int i = 0; i < frames + WarmUp; i++)
-            {
-                camera.Set(camera.Zoom, offsets[i % Positions]);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                host.RunFrame(1f / 60);
-                if (i < WarmUp) continue;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                game.Add(Stopwatch.GetElapsedTime(t0, backend.Clock.LastBeginFrame).TotalMilliseconds);
-            }
+            var f = ScreenBench.Headless(host, backend, Positions, k => camera.Set(camera.Zoom, offsets[k]), frames, WarmUp);
             string what = withFactory ? "over the running factory" : "the map alone";
-            Console.WriteLine($"{what + ": update + fixed steps + layout",-56}{Median(game),8:F3} ms");
-            Console.WriteLine($"{what + ": managed bytes per frame",-56}{(double)bytes / frames,8:F1}   (goal 0)");
+            Console.WriteLine($"{what + ": update + fixed steps + layout",-56}{f.Game,8:F3} ms");
+            Console.WriteLine($"{what + ": managed bytes per frame",-56}{f.BytesPerFrame,8:F1}   (goal 0)");
         }
         return 0;
     }
 
-    private static int InWindow(string dir, int frames, int width, int height)
+    private static int InWindow(string dir, ScreenBench.Options options)
     {
-        var raylib = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, VSync = false, Audio = false, Title = "Floorworks map bench" });
-        var recording = new RecordingBackend(raylib);
-        var backend = new TimedBackend(recording, recording.Renderer);
-        using var host = Start(backend, dir);
-        var offsets = OpenMap(host, out var camera);
-
-        var bare = new BareLoop[Positions];
-        int quads = 0;
-        for (int k = 0; k < Positions; k++)
-        {
-            camera.Set(camera.Zoom, offsets[k]);
-            host.RunFrame(1f / 60);
-            recording.Recorder.Start();
-            host.RunFrame(1f / 60);
-            var ops = recording.Recorder.Stop();
-            quads += ops.Sum(op => op.Quads?.Length ?? 0);
-            bare[k] = new BareLoop(raylib, ops);
-        }
-        Console.WriteLine($"window {width}×{height}; map fully zoomed out (zoom {camera.Zoom:F3}); {quads / Positions} quads a frame over {Positions} positions");
-
-        var engine = new List<double>();
-        var baseline = new List<double>();
-        long bytes = 0;
-        for (int i = 0; i < frames + WarmUp; i++)
-        {
-            int k = i % Positions;
-            camera.Set(camera.Zoom, offsets[k]);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.RunFrame(1f / 60);
-            long t1 = Stopwatch.GetTimestamp();
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            long b0 = Stopwatch.GetTimestamp();
-            bare[k].Frame();
-            long b1 = Stopwatch.GetTimestamp();
-            if (i < WarmUp) continue;
-            bytes += after - before;
-            engine.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-            baseline.Add(Stopwatch.GetElapsedTime(b0, b1).TotalMilliseconds);
-        }
-        double e = Median(engine), b = Median(baseline);
-        Console.WriteLine($"{"median of " + frames + " frames",-40}{"ms",8}");
-        Console.WriteLine($"{"engine + game + backend, whole frame",-40}{e,8:F3}");
-        Console.WriteLine($"{"bare Raylib loop, same quads",-40}{b,8:F3}");
-        Console.WriteLine($"{"managed bytes per frame",-40}{(double)bytes / frames,8:F1}   (goal 0)");
-        Console.WriteLine($"ratio game / bare: {e / b:F2}   (goal ≤ 1.3)");
+        using var window = new ScreenBench.InWindow(options, "Floorworks map bench", dir);
+        var offsets = OpenMap(window.Host, out var camera);
+        window.Race(Positions, k => camera.Set(camera.Zoom, offsets[k]), options.Frames, WarmUp,
+            quads => $"window {options.Width}×{options.Height}; map fully zoomed out (zoom {camera.Zoom:F3}); {quads} quads a frame over {Positions} positions");
         return 0;
-    }
-
-    private static double Median(List<double> v)
-    {
-        var a = v.Order().ToArray();
-        return a.Length == 0 ? 0 : a[a.Length / 2];
     }
 }

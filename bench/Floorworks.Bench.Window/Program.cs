@@ -223,11 +223,10 @@ internal sealed class BareLoop
 /// <summary>One recorded renderer call: a run of quads, or a clip change.</summary>
 internal sealed record DrawOp(DrawQuad[]? Quads, RectF? Clip);
 
-/// <summary>Passes everything to the Raylib backend; while recording, also keeps a copy of each draw call.</summary>
-internal sealed class RecordingBackend(RaylibBackend inner) : IBackend
+/// <summary>Hands everything to another backend but the renderer, which a bench puts in between.</summary>
+internal abstract class WrappedBackend(IBackend inner) : IBackend
 {
-    public Recorder Recorder { get; } = new(inner.Renderer);
-    public IRenderer Renderer => Recorder;
+    public abstract IRenderer Renderer { get; }
     public IInputSource Input => inner.Input;
     public IAudio Audio => inner.Audio;
     public (int Width, int Height) WindowSize => inner.WindowSize;
@@ -237,6 +236,13 @@ internal sealed class RecordingBackend(RaylibBackend inner) : IBackend
     public IClipboard Clipboard => inner.Clipboard;
     public IWindowControl Window => inner.Window;
     public void Dispose() => inner.Dispose();
+}
+
+/// <summary>Passes everything to the Raylib backend; while recording, also keeps a copy of each draw call.</summary>
+internal sealed class RecordingBackend(RaylibBackend inner) : WrappedBackend(inner)
+{
+    public Recorder Recorder { get; } = new(inner.Renderer);
+    public override IRenderer Renderer => Recorder;
 }
 
 internal sealed class Recorder(IRenderer inner) : IRenderer

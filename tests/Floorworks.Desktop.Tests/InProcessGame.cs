@@ -7,8 +7,8 @@ namespace Floorworks.Desktop.Tests;
 
 /// <summary>
 /// The whole game started in the test process on the real backend, on a clock that moves only
-/// with the frames, so the shots are the same each run. The shots are kept under "screenshots"
-/// in the test output, to look at.
+/// with the frames (so the shots are the same each run) unless a test hands it another clock.
+/// The shots are kept under "screenshots" in the test output, to look at.
 /// </summary>
 internal sealed class InProcessGame : IDisposable
 {
@@ -28,7 +28,24 @@ internal sealed class InProcessGame : IDisposable
 
     private readonly RaylibBackend _raylib;
 
-    /// <summary>Points this process (and the native window library) at the test display, with the shot folder ready.</summary>
+    /// <summary>The real window as the tests open it: no frame cap, no vertical sync, no sound.</summary>
+    public static RaylibBackend OpenWindow(int width = 540, int height = 960) =>
+        new(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, VSync = false, Audio = false });
+
+    /// <summary>Draws one more frame of <paramref name="host"/> and keeps its pixels as <paramref name="name"/>.</summary>
+    public static PngImage Shot(RaylibBackend raylib, GameHost host, string name)
+    {
+        raylib.RaylibRenderer.CaptureNextFrame();
+        host.RunFrame(0f);
+        var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
+        PngWriter.Write(Path.Combine(ShotFolder, name), w, h, pixels);
+        return new PngImage { Width = w, Height = h, Rgba = pixels };
+    }
+
+    /// <summary>
+    /// Points this process at the test display, with the shot folder ready: the window library
+    /// reads the native environment, our own display check .NET's copy, so both are set.
+    /// </summary>
     public static void UseDisplay(XvfbDisplay x)
     {
         SetEnv("DISPLAY", x.Display, 1);
@@ -36,15 +53,16 @@ internal sealed class InProcessGame : IDisposable
         Directory.CreateDirectory(ShotFolder);
     }
 
-    public InProcessGame(XvfbDisplay x, string dataDir, FrameClock? clock = null)
+    /// <param name="clock">The game's clock: a <see cref="FrameClock"/> moves with <see cref="Frames"/>; any other (the system's) runs on its own.</param>
+    public InProcessGame(XvfbDisplay x, string dataDir, TimeProvider? clock = null)
     {
         UseDisplay(x);
-        Clock = clock ?? new FrameClock(Monday);
-        _raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
+        Time = clock ?? new FrameClock(Monday);
+        _raylib = OpenWindow();
         AppController.ResetStatics();
         try
         {
-            Host = GameHost.Start(_raylib, Clock, rt =>
+            Host = GameHost.Start(_raylib, Time, rt =>
             {
                 GameBoot.PrepareAssets(rt);
                 FloorworksGame.Start(rt, dataDir);
@@ -58,29 +76,25 @@ internal sealed class InProcessGame : IDisposable
         }
     }
 
-    public FrameClock Clock { get; }
+    public TimeProvider Time { get; }
+
+    /// <summary>The frame clock; only for a game started on one.</summary>
+    public FrameClock Clock => Time as FrameClock ?? throw new InvalidOperationException("this game runs on its own clock");
     public GameHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;
 
-    /// <summary>Runs <paramref name="n"/> frames of 20 ms, the clock moving with them.</summary>
+    /// <summary>Runs <paramref name="n"/> frames of 20 ms, a frame clock moving with them.</summary>
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++)
         {
-            Clock.Now += TimeSpan.FromSeconds(0.02);
+            if (Time is FrameClock clock) clock.Now += TimeSpan.FromSeconds(0.02);
             Host.RunFrame(0.02f);
         }
     }
 
     /// <summary>Draws one more frame and keeps its pixels as <paramref name="name"/>.</summary>
-    public PngImage Shot(string name)
-    {
-        _raylib.RaylibRenderer.CaptureNextFrame();
-        Host.RunFrame(0f);
-        var pixels = _raylib.RaylibRenderer.ReadPixels(out int w, out int h);
-        PngWriter.Write(Path.Combine(ShotFolder, name), w, h, pixels);
-        return new PngImage { Width = w, Height = h, Rgba = pixels };
-    }
+    public PngImage Shot(string name) => Shot(_raylib, Host, name);
 
     public void Dispose()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Floorworks.Engine;
 using Floorworks.Engine.Raylib;
 using Floorworks.Shell.Art;
@@ -15,9 +14,6 @@ namespace Floorworks.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class RenderParityTests(XvfbDisplay x)
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
     private static readonly Color Clear = new(40, 44, 52), PieColor = new(242, 153, 74);
     private static readonly RectF Pie = new(640, 1580, 300, 300);
     // A pie cut from a textured sprite: its triangles must sample the sprite, not a white texel.
@@ -28,12 +24,10 @@ public sealed class RenderParityTests(XvfbDisplay x)
     [InlineData(700, 900)] // letterboxed left and right, at a scale of 0.47
     public void The_window_shows_what_the_engine_draws(int width, int height)
     {
-        // Raylib reads the display from the native environment, our display check from .NET's copy.
-        SetEnv("DISPLAY", x.Display, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
+        InProcessGame.UseDisplay(x);
         byte[] window, reference;
         int w, h;
-        using (var raylib = new RaylibBackend(new RaylibBackendOptions { WindowWidth = width, WindowHeight = height, TargetFps = 0, VSync = false, Audio = false }))
+        using (var raylib = InProcessGame.OpenWindow(width, height))
         {
             window = Render(raylib, () => raylib.RaylibRenderer.CaptureNextFrame(), out w, out h);
             Assert.Equal((width, height), (w, h));

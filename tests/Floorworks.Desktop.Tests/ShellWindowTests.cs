@@ -16,8 +16,6 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dataDir, true);
 
-    public static string ShotFolder => InProcessGame.ShotFolder;
-
     private sealed class DialogScreen : SceneController;
 
     [Fact]
@@ -103,7 +101,7 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
     public void Each_factory_look_stacks_into_a_building()
     {
         InProcessGame.UseDisplay(x);
-        using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
+        using var raylib = InProcessGame.OpenWindow();
         using var host = GameHost.Start(raylib, TimeProvider.System, rt => rt.ClearColor = Color.Html("#8FD3FF"));
         foreach (var atlas in FactoryLooks.AtlasNames)
         {
@@ -129,11 +127,7 @@ public sealed class ShellWindowTests(XvfbDisplay x) : IDisposable
             host.Runtime.Scenes.Register("Look", _ => root);
             host.Runtime.Scenes.Load("Look");
             host.RunFrame(0f);
-            raylib.RaylibRenderer.CaptureNextFrame();
-            host.RunFrame(0f);
-            var pixels = raylib.RaylibRenderer.ReadPixels(out int w, out int h);
-            PngWriter.Write(Path.Combine(ShotFolder, "look_" + atlas + ".png"), w, h, pixels);
-            var image = new PngImage { Width = w, Height = h, Rgba = pixels };
+            var image = InProcessGame.Shot(raylib, host, "look_" + atlas + ".png");
             // The middle of the first empty floor's wall shows the look's brick colour, not the sky.
             var wall = image.At(20, (60 + 120 + 40 + 300 + 40 + 120) / 2);
             var brick = FactoryLookPalette.ForAtlas(atlas).Wall;

@@ -1,6 +1,3 @@
-using System.Runtime.InteropServices;
-using Floorworks.Engine.Raylib;
-
 namespace Floorworks.Desktop.Tests;
 
 /// <summary>
@@ -11,14 +8,10 @@ namespace Floorworks.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class WindowThreadTests(XvfbDisplay x)
 {
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv(string name, string value, int overwrite);
-
     [Fact]
     public void A_backend_on_another_thread_can_make_textures()
     {
-        SetEnv("DISPLAY", x.Display, 1);
-        Environment.SetEnvironmentVariable("DISPLAY", x.Display);
+        InProcessGame.UseDisplay(x);
         var pixels = new byte[64 * 64 * 4];
 
         for (int round = 0; round < 3; round++)
@@ -28,7 +21,7 @@ public sealed class WindowThreadTests(XvfbDisplay x)
             {
                 try
                 {
-                    using var raylib = new RaylibBackend(new RaylibBackendOptions { TargetFps = 0, VSync = false, Audio = false });
+                    using var raylib = InProcessGame.OpenWindow();
                     int id = raylib.Renderer.CreateTexture(64, 64, pixels);
                     raylib.Renderer.DestroyTexture(id);
                 }
