@@ -18,6 +18,7 @@ public sealed partial class GameController
     private bool _adBoostHint, _mapHint;
     // What this screen's guide last asked the hand for, so it takes away only its own hand.
     private Node? _guideTarget;
+    private System.Numerics.Vector2 _pinnedAt = new(float.NaN, float.NaN);
 
     /// <summary>The factory step, then the game step; a factory with more than one floor open has finished its tutorial.</summary>
     public void ApplyTutorialSteps()
@@ -112,6 +113,17 @@ public sealed partial class GameController
         {
             _guideTarget = target;
             ShowTutorialHand(target, parent);
+            // A target that moves (a dialog sliding in, the building scrolled) takes the hand along.
+            if (InstantiateHand is { IsAlive: true } hand && HandTarget == target)
+            {
+                var at = target.Rect.WorldRect.Center;
+                if (at != _pinnedAt)
+                {
+                    _pinnedAt = at;
+                    PinOver(hand, target, parent);
+                }
+            }
+            else _pinnedAt = new(float.NaN, float.NaN);
         }
         else if (_guideTarget != null)
         {

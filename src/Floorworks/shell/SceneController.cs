@@ -48,12 +48,14 @@ public abstract class SceneController : Component
     /// after <see cref="HandDelay"/>. A newer request replaces a hand still waiting, so only the
     /// latest one appears; a hand waiting when this screen goes away never appears. Asking again
     /// for the hand already shown or waiting over the same target keeps it, so a screen that
-    /// asks on every change of the wallet neither restarts the wait nor makes the hand blink.
+    /// asks on every change of the wallet neither restarts the wait nor makes the hand blink. A
+    /// hand shown over another target goes at once.
     /// </summary>
     public void ShowTutorialHand(Node posRect, Node parentRect)
     {
         if (HandTarget == posRect && _handParent == parentRect && (IsHandPending || InstantiateHand is { IsAlive: true, IsDestroyRequested: false })) return;
-        _handRoutine?.Stop();
+        // The hand over the old target goes at once: it never points at what is no longer asked for.
+        HideTutorialHand();
         HandTarget = posRect;
         _handParent = parentRect;
         _handRoutine = StartRoutine(ShowHandLater(posRect, parentRect));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Floorworks.Engine;
+using Floorworks.FactoryScreen;
 using Floorworks.Shell;
+using Floorworks.Tests.FactoryScreen;
 
 namespace Floorworks.Tests.Shell;
 
@@ -30,6 +32,8 @@ public class TutorialHandTests
     public void The_hand_comes_a_second_later_centred_on_its_target_and_sized_from_the_screen_width()
     {
         using var app = ShellFixture.Start();
+        // The factory screen's own tutorial would show its hand as well.
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var screen = ShellFixture.FactoryScreen(app);
         var target = Target(screen.canvas, "Worker", new Vector2(300, 1200));
         screen.ShowTutorialHand(target, screen.canvas);
@@ -49,6 +53,8 @@ public class TutorialHandTests
     public void A_newer_request_replaces_a_hand_still_waiting_so_no_stale_hand_appears()
     {
         using var app = ShellFixture.Start();
+        // The factory screen's own tutorial would show its hand as well.
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var screen = ShellFixture.FactoryScreen(app);
         var first = Target(screen.canvas, "Worker", new Vector2(300, 1200));
         var second = Target(screen.canvas, "Elevator", new Vector2(900, 600));
@@ -69,6 +75,8 @@ public class TutorialHandTests
     public void A_hand_still_waiting_never_appears_once_the_step_ended_or_its_screen_closed()
     {
         using var app = ShellFixture.Start();
+        // The factory screen's own tutorial would show its hand as well.
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var screen = ShellFixture.FactoryScreen(app);
         var target = Target(screen.canvas, "Worker", new Vector2(300, 1200));
         screen.ShowTutorialHand(target, screen.canvas);
