@@ -111,7 +111,9 @@ public class TutorialTests
         if (followHand) TapWhereTheHandPoints(f, button);
         else
         {
-            f.App.Host.Frame();
+            // Higher floors are scrolled into view first, as a player would.
+            S(f).SnapTo(floor.Node);
+            f.App.Host.Wait(0.5f);
             f.App.Host.ClickAt(button.Rect.WorldRect.Center);
             f.App.Host.Step();
         }
@@ -219,6 +221,16 @@ public class TutorialTests
         host.ClickAt(Named(host.Find("MenuScene"), "BackButton").Rect.WorldRect.Center);
         host.Step(40);
         Assert.False(host.Runtime.Scenes.IsLoaded("MenuScene"));
+        // Back from the map with an empty wallet nothing is pointed at; cash for the next factory points at the map.
+        f.App.App.AddCash(-f.Wallet, f.Coin);
+        AssertNoHandFor(f, 1.2f);
+        var next = f.App.App.GetCurrentSector()!.factories.First(x => x.factoryState == FactoryState.WaitingForMoney);
+        f.App.App.AddCash(next.coinsToOpen, f.Coin);
+        TapWhereTheHandPoints(f, bar[GameController.BarMap].Node);
+        host.Step(30);
+        host.ClickAt(Named(host.Find("MenuScene"), "BackButton").Rect.WorldRect.Center);
+        host.Step(40);
+        f.App.App.AddCash(-f.Wallet, f.Coin);
         AssertNoHandFor(f, 1.2f);
 
         // The fifth floor announces the event and points at the map; the game tutorial is over.
