@@ -240,4 +240,101 @@ public class TutorialTests
         CloseWhatIsOpen(f);
         TapWhereTheHandPoints(f, bar[GameController.BarMap].Node);
     }
+
+    [Fact]
+    public void A_game_saved_in_the_middle_of_the_factory_tutorial_comes_back_at_its_step()
+    {
+        var preferences = new MemoryPreferences();
+        using (var f = new FactoryFixture(preferences, tutorials: true))
+        {
+            TapWhereTheHandPoints(f, S(f).Floors[0].parts.FloorCloseCashButton.Node);
+            WaitWithoutHand(f, () => f.Factory.tutorialStep == FStep.Step1ReadyToClickFirstWorker);
+            Assert.True(f.App.App.SaveGame());
+        }
+        using (var f = new FactoryFixture(preferences.Reopen(), tutorials: true))
+        {
+            Assert.Equal(FStep.Step1ReadyToClickFirstWorker, f.Factory.tutorialStep);
+            Assert.False(S(f).elevatorController.Node.ActiveInHierarchy);
+            AssertCovers(f);
+            TapWhereTheHandPoints(f, S(f).Floors[0].parts.WorkerButtons[0].Node);
+            WaitWithoutHand(f, () => f.Factory.tutorialStep == FStep.Step2ReadyToClickElevator);
+            TapWhereTheHandPoints(f, S(f).elevatorController.cabinButton!.Node);
+        }
+    }
+
+    public static TheoryData<GStep, int, GStep, int[]> SavedGameSteps => new()
+    {
+        // saved step, floors open, step once the screen is back, bar buttons usable
+        { GStep.Step4ShopPlusBoostsShown, 2, GStep.Step4ShopPlusBoostsShown, [3, 4] },
+        { GStep.Step7AdBoostsButtonCanBeUsed, 3, GStep.Step7AdBoostsButtonCanBeUsed, [1, 2, 3, 4] },
+        { GStep.Step9MapButtonCanBeUsed, 4, GStep.Step9MapButtonCanBeUsed, [0, 1, 2, 3, 4] },
+        { GStep.Step10EventCanBeStarted, 5, GStep.Finish, [0, 1, 2, 3, 4] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedGameSteps))]
+    public void A_game_saved_on_a_bar_step_comes_back_with_its_covers_and_its_hand(GStep saved, int floorsOpen, GStep back, int[] usable)
+    {
+        var preferences = new MemoryPreferences();
+        using (var f = new FactoryFixture(preferences, tutorials: true))
+        {
+            f.Game.tutorialStep = saved;
+            // The factory's own tutorial was left half-way: more than one floor open finishes it.
+            f.Factory.tutorialStep = FStep.Step1ReadyToClickFirstWorker;
+            f.Factory.floorOpen = floorsOpen - 1;
+            for (int i = 0; i < floorsOpen; i++) f.Factory.floors[i].floorState = FloorState.Open;
+            f.App.App.AddCash(-f.Wallet, f.Coin);
+            Assert.True(f.App.App.SaveGame());
+        }
+        using (var f = new FactoryFixture(preferences.Reopen(), tutorials: true))
+        {
+            f.App.App.AddCash(-f.Wallet, f.Coin);
+            Assert.Equal((FStep.Step5Finish, back), (f.Factory.tutorialStep, f.Game.tutorialStep));
+            Assert.True(S(f).elevatorController.Node.ActiveInHierarchy && S(f).forkliftsController.dockButton!.Node.ActiveInHierarchy);
+            AssertCovers(f, usable);
+            var bar = S(f).Parts.BottomBarButtons;
+            var pointed = saved switch
+            {
+                GStep.Step4ShopPlusBoostsShown => bar[GameController.BarShop],
+                GStep.Step7AdBoostsButtonCanBeUsed => bar[GameController.BarAdBoost],
+                GStep.Step9MapButtonCanBeUsed => bar[GameController.BarMap],
+                _ => null,
+            };
+            if (pointed != null) TapWhereTheHandPoints(f, pointed.Node);
+            else AssertNoHandFor(f, 1.2f);
+        }
+    }
+
+    [Fact]
+    public void The_bar_badges_follow_new_boosts_and_the_shop_news_and_the_supervisors_never_show_one()
+    {
+        using var f = new FactoryFixture();
+        var screen = S(f);
+        var host = f.App.Host;
+        var badge = screen.Parts.GameBottomBarButtons.ToDictionary(b => b.type);
+        host.Step();
+        // A new game's daily gift is waiting.
+        Assert.True(badge[GameBottomBarButton.BottomBarButtonType.Shop].AlertShown);
+        Assert.False(badge[GameBottomBarButton.BottomBarButtonType.Boost].AlertShown);
+
+        f.Game.koDailyReward.koTimeLeft = KoTimeLeft.Create(true, 300, f.App.Clock);
+        f.Game.AddBoost("b", Boost.Boost2, BoostLifeMin.Minutes60);
+        f.App.App.newStuffEvent.Invoke();
+        Assert.False(badge[GameBottomBarButton.BottomBarButtonType.Shop].AlertShown);
+        Assert.True(badge[GameBottomBarButton.BottomBarButtonType.Boost].AlertShown);
+        Assert.True(host.IsActive("GameScene/UI/BottomBar/Buttons/BoostButton/Alert"));
+
+        // Research the wallet pays for in the sector's own colour brings the shop's badge back; the map's flag does not take it away.
+        f.App.App.AddCash(f.Game.koCash.GetNextPriceFor(KoGame.ResearchOf(f.Coin)!.Value, true), f.Coin);
+        f.Game.newStuffMap = true;
+        f.App.App.newStuffEvent.Invoke();
+        Assert.True(badge[GameBottomBarButton.BottomBarButtonType.Shop].AlertShown);
+        Assert.True(badge[GameBottomBarButton.BottomBarButtonType.Map].AlertShown);
+
+        // The boost panel shows the new boost, and the badge goes.
+        host.ClickAt(screen.Parts.BottomBarButtons[GameController.BarBoost].Node.Rect.WorldRect.Center);
+        host.Step(5);
+        Assert.False(badge[GameBottomBarButton.BottomBarButtonType.Boost].AlertShown);
+        Assert.False(badge[GameBottomBarButton.BottomBarButtonType.Supervisors].AlertShown);
+    }
 }
