@@ -17,6 +17,8 @@ public sealed class GameBottomBarButton : Component
     public Image mainImage = null!;
     public Button button = null!;
     public KoGame? game;
+    /// <summary>Set while the tutorial covers the button: a badge on a button that cannot be pressed would only puzzle.</summary>
+    public bool covered;
 
     public bool AlertShown => alertImage.ActiveSelf;
 
@@ -29,7 +31,7 @@ public sealed class GameBottomBarButton : Component
     public void SetAlert()
     {
         if (game == null) return;
-        bool on = type switch
+        bool on = !covered && type switch
         {
             BottomBarButtonType.Boost => game.newStuffBoost,
             BottomBarButtonType.Map => game.newStuffMap,

@@ -38,6 +38,7 @@ public sealed partial class GameController
         bool levels = step >= FStep.Step4SupervisorsShown;
         SetShown(elevatorController.Node, elevator);
         SetShown(_parts.ElevatorFoot, elevator);
+        SetShown(_parts.CashBottomText.Node, elevator);
         SetShown(forkliftsController.Node, dock);
         if (forkliftsController.dockButton is { } yard) SetShown(yard.Node, dock);
         SetShown(_parts.ElevatorLevelButton.Node, levels);
@@ -65,6 +66,11 @@ public sealed partial class GameController
             anyCover |= covered;
         }
         SetShown(_parts.BottomBarDisableButtonsContainer, anyCover);
+        foreach (var badge in _parts.GameBottomBarButtons)
+        {
+            badge.covered = IsCovered(step, Array.IndexOf(_parts.BottomBarButtons, badge.button));
+            badge.SetAlert();
+        }
         if (_floorControllers.Count > 1 && _floorControllers[1].KoFloor.floorState == FloorState.CloseWithButtons) _floorControllers[1].SetNewState();
         if (step == GStep.Step0ReadyToClickFirstLevelButton && _floorControllers.Count > 0) _floorControllers[0].SetLevelChevrons(1);
         if (step == GStep.Finish) _app.gameTutorialEvent.Remove(SetTutorialSteps);

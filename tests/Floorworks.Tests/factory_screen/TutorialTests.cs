@@ -135,6 +135,10 @@ public class TutorialTests
         // Open the first floor: only its button; the cabin, the yard and the level buttons wait.
         Assert.Equal((FStep.Step0ReadyToOpenFirstFloor, GStep.NoInit), (factory.tutorialStep, game.tutorialStep));
         AssertCovers(f);
+        // The daily gift is waiting, but a covered button shows no badge.
+        var shopBadge = parts.GameBottomBarButtons.Single(b => b.type == GameBottomBarButton.BottomBarButtonType.Shop);
+        Assert.True(game.newStuffShop);
+        Assert.False(shopBadge.AlertShown);
         Assert.False(screen.elevatorController.Node.ActiveInHierarchy);
         Assert.False(screen.forkliftsController.dockButton!.Node.ActiveInHierarchy);
         Assert.False(parts.ElevatorLevelButton.Node.ActiveInHierarchy || parts.ForkliftLevelButton.Node.ActiveInHierarchy);
@@ -181,6 +185,7 @@ public class TutorialTests
         // The shop, with its tutorial offer.
         Assert.Equal((FStep.Step5Finish, GStep.Step4ShopPlusBoostsShown), (factory.tutorialStep, game.tutorialStep));
         AssertCovers(f, GameController.BarShop, GameController.BarSupervisors);
+        Assert.True(shopBadge.AlertShown);
         TapWhereTheHandPoints(f, bar[GameController.BarShop].Node);
         host.Step(30);
         Assert.True(host.Runtime.Scenes.IsLoaded("ShopScene"));
