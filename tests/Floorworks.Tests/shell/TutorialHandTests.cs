@@ -95,4 +95,32 @@ public class TutorialHandTests
         app.Host.Wait(1.5f);
         Assert.Empty(Hands(app));
     }
+
+    [Fact]
+    public void Asking_again_for_the_same_target_keeps_the_wait_and_another_target_takes_the_old_hand_away_at_once()
+    {
+        using var app = ShellFixture.Start();
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
+        var screen = ShellFixture.FactoryScreen(app);
+        var first = Target(screen.canvas, "Map", new Vector2(300, 1800));
+        var second = Target(screen.canvas, "Shop", new Vector2(800, 1800));
+        // A screen that asks on every change of the wallet, many times a second.
+        for (int i = 0; i < 55; i++)
+        {
+            screen.ShowTutorialHand(first, screen.canvas);
+            app.Host.Step();
+        }
+        var hand = Assert.Single(Hands(app));
+        screen.ShowTutorialHand(first, screen.canvas);
+        app.Host.Step();
+        Assert.Same(hand, Assert.Single(Hands(app)));
+
+        screen.ShowTutorialHand(second, screen.canvas);
+        app.Host.Step();
+        Assert.Empty(Hands(app));
+        Assert.Same(second, screen.HandTarget);
+        app.Host.Wait(1.05f);
+        app.Host.Frame();
+        Assert.Equal(800, Assert.Single(Hands(app)).Rect.LayoutRect.Center.X, 1);
+    }
 }
