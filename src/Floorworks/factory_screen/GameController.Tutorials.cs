@@ -151,9 +151,16 @@ public sealed partial class GameController
         if (Runtime != null && Shell.DialogStack.Of(Runtime).Top != null) return (null, null);
 
         var floor0 = _floorControllers.Count > 0 ? _floorControllers[0] : null;
-        // While the first floor is being levelled for the supervisors, the dialog's buy button, or
-        // the floor's level button once the dialog is closed, as long as a level is affordable.
-        if (gameStep == GStep.Step1ReadyToClickFloorLevelDialogButton && floor0 != null && floor0.GetLevel() <= 3 && floor0.levelButtonController.Chevrons > 0)
+        // While the first floor is being levelled (for the supervisors, then for the second floor),
+        // the dialog's buy button, or the floor's level button once the dialog is closed, as long
+        // as a level is affordable.
+        int goal = gameStep switch
+        {
+            GStep.Step1ReadyToClickFloorLevelDialogButton => 3,
+            GStep.Step2SupervisorsShown => 8,
+            _ => -1,
+        };
+        if (floor0 != null && floor0.GetLevel() <= goal && floor0.levelButtonController.Chevrons > 0)
         {
             if (levelDialogOnTop) return levelDialogController!.Unit == floor0.KoFloor ? (levelDialogController.BuyButton, _parts.Root) : (null, null);
             return (floor0.levelButtonController.Node, content);

@@ -171,10 +171,10 @@ public class TutorialTests
         AssertCovers(f, GameController.BarSupervisors);
         Assert.True(parts.ElevatorLevelButton.Node.ActiveInHierarchy && parts.ForkliftLevelButton.Node.ActiveInHierarchy);
         CloseWhatIsOpen(f);
-        AssertNoHandFor(f, 1.2f);
 
         // Level 10 opens the way to the second floor, for cash only.
-        BuyFloor0LevelsUntil(f, 8, followHand: false);
+        TapWhereTheHandPoints(f, floor0.levelButtonController.Node);
+        BuyFloor0LevelsUntil(f, 8, followHand: true);
         Assert.Equal(GStep.Step3SecondFloorCanBeOpened, game.tutorialStep);
         CloseWhatIsOpen(f);
         var floor1 = screen.Floors[1].parts;
