@@ -11,6 +11,10 @@ public interface ILevelDialog
     GameEvent<KoFloor> levelDialogEvent { get; }
     void SetValuesAndShow(KoFactory koFactory, KoFloor unit, KoSector koSector, GameController gameController, bool recreate);
     void UpdateUpgradeButton();
+    /// <summary>The unit shown, or null before the first showing.</summary>
+    KoFloor? Unit { get; }
+    /// <summary>The button that buys the chosen levels (the tutorial points at it).</summary>
+    Node BuyButton { get; }
     void Close();
     /// <summary>How many levels a purchase buys (x1, x10, x50, max); the choice is kept while the game runs.</summary>
     LevelsToAdd Choice { get; set; }
@@ -57,9 +61,9 @@ public sealed class FactoryScreenHooks
     /// <summary>Makes the supervisor dialog (hidden) in the dialogs container.</summary>
     public Func<GameController, Node, ISupervisorDialog>? supervisorDialog;
     /// <summary>Runs the tutorials' step display (hand, covers) whenever a step moves.</summary>
-    public Action<GameController>? setTutorialSteps;
+    public Action<GameController> setTutorialSteps = screen => screen.ApplyTutorialSteps();
     /// <summary>Refreshes the new-stuff hints and badges.</summary>
-    public Action<GameController>? checkIfNewStuff;
+    public Action<GameController> checkIfNewStuff = screen => screen.ApplyNewStuffCheck();
     /// <summary>Shows a pop-up message; without one the text goes to a toast.</summary>
     public Action<string, bool>? showPopUpMessage;
 }

@@ -27,6 +27,8 @@ public static partial class FactoryScreenSprites
     public const string Selection = "fs_selection";
     public const string Lamp = "fs_lamp";
     public const string Rack = "fs_rack";
+    /// <summary>The bottom bar's "new" mark: a red disc with a white exclamation mark.</summary>
+    public const string BarBadge = "fs_bar_badge";
     public const string WorkerManLight = "fs_worker_man_light", WorkerManDark = "fs_worker_man_dark";
     public const string WorkerWomanLight = "fs_worker_woman_light", WorkerWomanDark = "fs_worker_woman_dark";
 
@@ -58,10 +60,19 @@ public static partial class FactoryScreenSprites
         b.Add(WorkerWomanDark, 120, 180, p => PaintWorker(p, true, Color.Html("#8D5A3B"), Color.Html("#1E1410")), atlas);
         b.Add(new SpriteRecipe(Selection, 96, 96, PaintSelection) { Border = new Border(34, 34, 34, 34) });
         DeclareStreetAndProducts(b, atlas);
+        b.Add(BarBadge, 72, 72, PaintBarBadge, atlas);
         return b;
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
+
+    private static void PaintBarBadge(Painter p)
+    {
+        p.Shadow(Shape.Circle(36, 38, 28), V(0, 3), 4, ShadowSoft);
+        Flat(p, Shape.Circle(36, 35, 28), Fill.Vertical(new RectF(8, 7, 56, 56), Color.Html("#F2664B"), Color.Html("#D23A22")), Color.White, 5);
+        p.Fill(Shape.Capsule(V(36, 20), V(36, 38), 5.5f), Color.White);
+        p.Fill(Shape.Circle(36, 49, 5.5f), Color.White);
+    }
 
     private static void Flat(Painter p, Shape shape, Fill fill, Color outline, float width = 5f) =>
         p.DrawStyled(shape, fill, ShapeStyle.Flat with { OutlineWidth = width, OutlineColor = outline });

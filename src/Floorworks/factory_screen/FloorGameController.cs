@@ -146,10 +146,12 @@ public sealed class FloorGameController : Component
 
     private void SetFloorCloseButtons()
     {
-        parts.FloorCloseButtons.SetActive(true);
+        // The second floor waits for the game tutorial: no buttons until its step, then cash only for one step.
+        var step = _app.koGame.tutorialStep;
+        bool second = _koFloor.floorNumber == 1;
+        parts.FloorCloseButtons.SetActive(!second || GameController.FloorOneButtonsShown(step));
         parts.FloorCloseCashButton.Node.SetActive(true);
-        bool super = _koFloor.floorNumber != 0
-            && !(_koFloor.floorNumber == 1 && _app.koGame.tutorialStep == KoGame.TutorialStep.Step3SecondFloorCanBeOpened);
+        bool super = _koFloor.floorNumber != 0 && (!second || GameController.FloorOneSuperCashShown(step));
         parts.FloorCloseSuperCashButton.Node.SetActive(super);
         RedrawCashPrice();
         SetSuperCashCloseButton();

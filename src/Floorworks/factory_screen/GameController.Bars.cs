@@ -33,6 +33,7 @@ public sealed partial class GameController
         _app.PlaySound(SoundType.Open);
         _koFactory.MarkLastTimeOnline(_app.Context.Clock.GetLocalNow());
         RemoveTutorialHand();
+        _mapHint = false;
         if (_hooks.openMap != null) _hooks.openMap(this);
         else if (_app.uiManagerGeneral is { } ui && ui.StartScene(Shell.SceneType.MenuScene)) ui.HideGameScene();
         else NotOpenYet();
@@ -90,7 +91,11 @@ public sealed partial class GameController
 
     public void AdBoostButtonClicked()
     {
-        if (_koGame.tutorialStep == KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed) RemoveTutorialHand();
+        if (_koGame.tutorialStep == KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed)
+        {
+            RemoveTutorialHand();
+            _adBoostHint = false;
+        }
         ShowAdBoostDialog();
     }
 

@@ -145,6 +145,7 @@ public sealed partial class GameController : Shell.SceneController, Shell.IFacto
         SetScrollHeight();
 
         // 12. tutorials
+        InitHints();
         if (_koFactory.tutorialStep <= KoFactory.TutorialStep.Step4SupervisorsShown) Subscribe(_app.factoryTutorialEvent, SetTutorialSteps);
         if (_koGame.tutorialStep <= KoGame.TutorialStep.Step10EventCanBeStarted) Subscribe(_app.gameTutorialEvent, SetTutorialSteps);
         SetTutorialSteps();
@@ -309,13 +310,13 @@ public sealed partial class GameController : Shell.SceneController, Shell.IFacto
         if (_koFactory.floorOpen == 0) _koFactory.firstLevelOpenTime.SetDateTime(_app.Context.Clock.GetLocalNow());
         if (_koFactory.floorOpen > 0) _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step4ShopPlusBoostsShown);
         if (_koFactory.floorOpen > 1 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed))
-            ShowTutorialHand(_parts.BottomBarDisableButtons[2], _parts.Root);
+            OnGameStepByFloor(KoGame.TutorialStep.Step7AdBoostsButtonCanBeUsed);
         if (_koFactory.floorOpen > 2 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step9MapButtonCanBeUsed))
-            ShowTutorialHand(_parts.BottomBarDisableButtons[0], _parts.Root);
+            OnGameStepByFloor(KoGame.TutorialStep.Step9MapButtonCanBeUsed);
         if (_koFactory.floorOpen > 3 && _app.TryToSetGameTutorialStep(KoGame.TutorialStep.Step10EventCanBeStarted))
         {
             ShowPopUpMessage(TextKeys.NewEvent.Localized(), false);
-            ShowTutorialHand(_parts.BottomBarDisableButtons[0], _parts.Root);
+            OnGameStepByFloor(KoGame.TutorialStep.Step10EventCanBeStarted);
         }
         _app.Analytics.RecordFactoryFloorReached(_koFactory);
         SetScrollHeight();
@@ -441,9 +442,9 @@ public sealed partial class GameController : Shell.SceneController, Shell.IFacto
         _app.uiManagerGeneral?.ReloadFromSplash();
     }
 
-    public void CheckIfNewStuff() => _hooks.checkIfNewStuff?.Invoke(this);
+    public void CheckIfNewStuff() => _hooks.checkIfNewStuff(this);
 
-    public void SetTutorialSteps() => _hooks.setTutorialSteps?.Invoke(this);
+    public void SetTutorialSteps() => _hooks.setTutorialSteps(this);
 
     // --- texts -----------------------------------------------------------------------
 

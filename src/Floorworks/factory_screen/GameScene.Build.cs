@@ -67,6 +67,8 @@ public sealed class GameSceneParts
     public required Button BoostBadgeButton { get; init; }
     /// <summary>Map, boost panel, ad boost, shop, supervisors.</summary>
     public required Button[] BottomBarButtons { get; init; }
+    /// <summary>The bar buttons with a "new" badge: map, boosts, supervisors, then the shop (the one the shop's checks refresh).</summary>
+    public required GameBottomBarButton[] GameBottomBarButtons { get; init; }
     public required Node BottomBarDisableButtonsContainer { get; init; }
     public required Node[] BottomBarDisableButtons { get; init; }
     public required Node DialogsContainer { get; init; }
@@ -276,6 +278,13 @@ public static class GameSceneBuilder
             l.Wrap = false;
             l.Node.Rect.Stretch(new(0, 1), new(1, 1), new(-S.BarButtonSpacing / 2 + 2, -58), new(S.BarButtonSpacing / 2 - 2, -14));
         }
+        GameBottomBarButton[] badges =
+        [
+            GameBottomBarButton.AddTo(barButtons[0], GameBottomBarButton.BottomBarButtonType.Map),
+            GameBottomBarButton.AddTo(barButtons[1], GameBottomBarButton.BottomBarButtonType.Boost),
+            GameBottomBarButton.AddTo(barButtons[4], GameBottomBarButton.BottomBarButtonType.Supervisors),
+            GameBottomBarButton.AddTo(barButtons[3], GameBottomBarButton.BottomBarButtonType.Shop),
+        ];
         var covers = bottomBar.CreateChild("Covers");
         covers.Rect.Fill();
         var coverNodes = new Node[5];
@@ -315,7 +324,7 @@ public static class GameSceneBuilder
             WalletText = wallet, SuperCashText = superText, TopButtonCash = topCash, TopButtonSupercash = topSuper,
             SettingsButton = settingsButton, BoostBadge = badge, BoostBadgeButton = badgeButton,
             StatisticsButton = statsButton,
-            BottomBarButtons = barButtons, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
+            BottomBarButtons = barButtons, GameBottomBarButtons = badges, BottomBarDisableButtonsContainer = covers, BottomBarDisableButtons = coverNodes,
             DialogsContainer = dialogs, HelpOverlay = help, HelpHint = hint, Selection = selection, DebugObject = debug,
         };
     }

@@ -88,6 +88,7 @@ public sealed class LevelDialogController : Component, ILevelDialog
     public GameEvent<KoFloor> levelDialogEvent { get; } = new();
     public bool IsVisible => Node.ActiveSelf;
     public KoFloor? Unit => _floor;
+    public Node BuyButton => parts.Buy.Node;
     public LevelDialogParts Parts => parts;
 
     /// <summary>The x1 / x10 / x50 / max choice; it outlives the dialog and the screen.</summary>

@@ -40,22 +40,36 @@ public abstract class SceneController : Component
 
     private Routine? _handRoutine;
 
+    /// <summary>What the hand shown or waiting points at, or null.</summary>
+    public Node? HandTarget { get; private set; }
+
     /// <summary>
     /// Shows the hand over <paramref name="posRect"/> as a child of <paramref name="parentRect"/>
     /// after <see cref="HandDelay"/>. A newer request replaces a hand still waiting, so only the
-    /// latest one appears; a hand waiting when this screen goes away never appears.
+    /// latest one appears; a hand waiting when this screen goes away never appears. Asking again
+    /// for the hand already shown or waiting over the same target keeps it, so a screen that
+    /// asks on every change of the wallet neither restarts the wait nor makes the hand blink. A
+    /// hand shown over another target goes at once.
     /// </summary>
     public void ShowTutorialHand(Node posRect, Node parentRect)
     {
-        _handRoutine?.Stop();
+        if (HandTarget == posRect && _handParent == parentRect && (IsHandPending || InstantiateHand is { IsAlive: true, IsDestroyRequested: false })) return;
+        // The hand over the old target goes at once: it never points at what is no longer asked for.
+        HideTutorialHand();
+        HandTarget = posRect;
+        _handParent = parentRect;
         _handRoutine = StartRoutine(ShowHandLater(posRect, parentRect));
     }
+
+    private Node? _handParent;
 
     /// <summary>Takes the hand away, and any hand still waiting to appear.</summary>
     public void HideTutorialHand()
     {
         _handRoutine?.Stop();
         _handRoutine = null;
+        HandTarget = null;
+        _handParent = null;
         if (InstantiateHand is { IsAlive: true }) InstantiateHand.Destroy();
         InstantiateHand = null;
     }
@@ -69,7 +83,11 @@ public abstract class SceneController : Component
         _handRoutine = null;
         if (InstantiateHand is { IsAlive: true }) InstantiateHand.Destroy();
         InstantiateHand = null;
-        if (!posRect.IsAlive || posRect.IsDestroyRequested || !parentRect.IsAlive || parentRect.IsDestroyRequested) yield break;
+        if (!posRect.IsAlive || posRect.IsDestroyRequested || !parentRect.IsAlive || parentRect.IsDestroyRequested)
+        {
+            HandTarget = null;
+            yield break;
+        }
 
         var hand = handTemplate != null ? Node.Instantiate(handTemplate, parentRect, TutorialHand.ObjectName) : TutorialHand.Build(parentRect);
         hand.SetActive(true);

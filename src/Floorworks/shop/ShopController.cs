@@ -271,25 +271,7 @@ public sealed partial class ShopController : SceneController
         infoAlertDailyReward.SetActive(DailyRewardDialogController.CanTake(Game.koDailyReward, Clock));
 
     /// <summary>The research badge shows when some sector's cash covers the ten-point price of its research.</summary>
-    public void ShowResearchAlert()
-    {
-        infoAlertResearch.SetActive(false);
-        foreach (var sector in Game.sectors)
-        {
-            var kind = ResearchOf(sector.coinType);
-            if (kind != null && _app.HasEnoughCash(Game.koCash.GetNextPriceFor(kind.Value, true), sector.coinType))
-                infoAlertResearch.SetActive(true);
-        }
-    }
-
-    private static CashResearchAndMoreType? ResearchOf(CashResearchAndMoreType coin) => coin switch
-    {
-        CashResearchAndMoreType.GoldCash => CashResearchAndMoreType.GoldResearch,
-        CashResearchAndMoreType.RedCash => CashResearchAndMoreType.RedResearch,
-        CashResearchAndMoreType.GreenCash => CashResearchAndMoreType.GreenResearch,
-        CashResearchAndMoreType.BlueCash => CashResearchAndMoreType.BlueResearch,
-        _ => null,
-    };
+    public void ShowResearchAlert() => infoAlertResearch.SetActive(Game.CanAffordResearch());
 
     // ---- scrolling ----
 

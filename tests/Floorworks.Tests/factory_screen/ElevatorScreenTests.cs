@@ -15,7 +15,7 @@ public class ElevatorScreenTests
     {
         using var app = new AppHost(content: new ContentTextAssets(), paint: true).StartGame();
         var host = app.Host;
-        var screen = host.Find("GameScene").GetRequiredComponent<GameController>();
+        var screen = host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var factory = screen.KoFactory;
         var kind = app.App.GetCurrentSector()!.coinType;
         var elevator = screen.elevatorController;

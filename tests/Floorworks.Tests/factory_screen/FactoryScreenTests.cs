@@ -7,9 +7,11 @@ namespace Floorworks.Tests.FactoryScreen;
 /// <summary>The factory screen started the real way (splash, application controller, scene) on the fake clock, with the shipped content.</summary>
 internal sealed class FactoryFixture : IDisposable
 {
-    public FactoryFixture(MemoryPreferences? preferences = null, DateTimeOffset? start = null, Action<Floorworks.Shell.Services.AdsSwitches>? ads = null)
+    /// <param name="tutorials">Keep the new game's tutorials; without, the game is past them, as the tests of what comes after want it.</param>
+    public FactoryFixture(MemoryPreferences? preferences = null, DateTimeOffset? start = null, Action<Floorworks.Shell.Services.AdsSwitches>? ads = null, bool tutorials = false)
     {
         App = new AppHost(preferences: preferences, start: start, content: new ContentTextAssets(), ads: ads).StartGame();
+        if (!tutorials) Screen.SkipTutorials();
     }
 
     public AppHost App { get; }

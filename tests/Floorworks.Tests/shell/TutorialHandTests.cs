@@ -1,6 +1,8 @@
 using System.Numerics;
 using Floorworks.Engine;
+using Floorworks.FactoryScreen;
 using Floorworks.Shell;
+using Floorworks.Tests.FactoryScreen;
 
 namespace Floorworks.Tests.Shell;
 
@@ -30,6 +32,8 @@ public class TutorialHandTests
     public void The_hand_comes_a_second_later_centred_on_its_target_and_sized_from_the_screen_width()
     {
         using var app = ShellFixture.Start();
+        // The factory screen's own tutorial would show its hand as well.
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var screen = ShellFixture.FactoryScreen(app);
         var target = Target(screen.canvas, "Worker", new Vector2(300, 1200));
         screen.ShowTutorialHand(target, screen.canvas);
@@ -49,6 +53,8 @@ public class TutorialHandTests
     public void A_newer_request_replaces_a_hand_still_waiting_so_no_stale_hand_appears()
     {
         using var app = ShellFixture.Start();
+        // The factory screen's own tutorial would show its hand as well.
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var screen = ShellFixture.FactoryScreen(app);
         var first = Target(screen.canvas, "Worker", new Vector2(300, 1200));
         var second = Target(screen.canvas, "Elevator", new Vector2(900, 600));
@@ -69,6 +75,8 @@ public class TutorialHandTests
     public void A_hand_still_waiting_never_appears_once_the_step_ended_or_its_screen_closed()
     {
         using var app = ShellFixture.Start();
+        // The factory screen's own tutorial would show its hand as well.
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
         var screen = ShellFixture.FactoryScreen(app);
         var target = Target(screen.canvas, "Worker", new Vector2(300, 1200));
         screen.ShowTutorialHand(target, screen.canvas);
@@ -86,5 +94,33 @@ public class TutorialHandTests
         ui.CloseScene(SceneType.MenuScene);
         app.Host.Wait(1.5f);
         Assert.Empty(Hands(app));
+    }
+
+    [Fact]
+    public void Asking_again_for_the_same_target_keeps_the_wait_and_another_target_takes_the_old_hand_away_at_once()
+    {
+        using var app = ShellFixture.Start();
+        app.Host.Find("GameScene").GetRequiredComponent<GameController>().SkipTutorials();
+        var screen = ShellFixture.FactoryScreen(app);
+        var first = Target(screen.canvas, "Map", new Vector2(300, 1800));
+        var second = Target(screen.canvas, "Shop", new Vector2(800, 1800));
+        // A screen that asks on every change of the wallet, many times a second.
+        for (int i = 0; i < 55; i++)
+        {
+            screen.ShowTutorialHand(first, screen.canvas);
+            app.Host.Step();
+        }
+        var hand = Assert.Single(Hands(app));
+        screen.ShowTutorialHand(first, screen.canvas);
+        app.Host.Step();
+        Assert.Same(hand, Assert.Single(Hands(app)));
+
+        screen.ShowTutorialHand(second, screen.canvas);
+        app.Host.Step();
+        Assert.Empty(Hands(app));
+        Assert.Same(second, screen.HandTarget);
+        app.Host.Wait(1.05f);
+        app.Host.Frame();
+        Assert.Equal(800, Assert.Single(Hands(app)).Rect.LayoutRect.Center.X, 1);
     }
 }
