@@ -55,16 +55,16 @@ internal static class PlayerBench
                 focus2.Add(g["focus2"]);
                 saveWork.Add(g["savework"]);
             }
-            double n = Median(normal);
+            double n = ScreenBench.Median(normal);
             Console.WriteLine();
             Console.WriteLine($"{"",-46}{"ms",10}{"reference ms",14}{"ratio",8}");
-            Row("start to the first frame (the splash)", Median(gameFirst), Median(bareFirst), "bare window's first frame");
-            Row("longest frame, start to the factory shown", Median(swap), n, "normal factory frame");
-            Row("longest frame around the first autosave", Median(autosave), n, "normal factory frame");
-            Row("longest frame around the first focus loss", Median(focus), n, "normal factory frame");
-            Row("longest frame around a later autosave", Median(autosave2), n, "normal factory frame");
-            Row("longest frame around a later focus loss", Median(focus2), n, "normal factory frame");
-            Console.WriteLine($"{"the save's own work on its frame",-46}{Median(saveWork),10:F2}{4,14:F2}{Median(saveWork) / 4,8:F2}  goal: at most 4 ms");
+            Row("start to the first frame (the splash)", ScreenBench.Median(gameFirst), ScreenBench.Median(bareFirst), "bare window's first frame");
+            Row("longest frame, start to the factory shown", ScreenBench.Median(swap), n, "normal factory frame");
+            Row("longest frame around the first autosave", ScreenBench.Median(autosave), n, "normal factory frame");
+            Row("longest frame around the first focus loss", ScreenBench.Median(focus), n, "normal factory frame");
+            Row("longest frame around a later autosave", ScreenBench.Median(autosave2), n, "normal factory frame");
+            Row("longest frame around a later focus loss", ScreenBench.Median(focus2), n, "normal factory frame");
+            Console.WriteLine($"{"the save's own work on its frame",-46}{ScreenBench.Median(saveWork),10:F2}{4,14:F2}{ScreenBench.Median(saveWork) / 4,8:F2}  goal: at most 4 ms");
 
             var bare = Child("bare-loop", "", seconds);
             var still = Child("game-still", Directory.CreateTempSubdirectory("fw-bench-new-").FullName, seconds);
@@ -97,12 +97,6 @@ internal static class PlayerBench
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1]) : fallback;
-    }
-
-    private static double Median(List<double> v)
-    {
-        var s = v.OrderBy(x => x).ToList();
-        return s.Count == 0 ? double.NaN : s[s.Count / 2];
     }
 
     // The painted art kept between starts, as the game keeps it in the user's cache folder: the
@@ -232,7 +226,7 @@ internal static class PlayerBench
             if (i >= 120) normal.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             Pace(frame);
         }
-        Print("normal", Median(normal));
+        Print("normal", ScreenBench.Median(normal));
 
         // The autosave runs in the frame's update; it is asked here just before one. The first
         // of each also pays for compiling the save's code; the later ones are what a player
@@ -276,7 +270,7 @@ internal static class PlayerBench
             AppController.Instance!.LastSave.Wait();
             Pace(frame);
         }
-        Print("savework", Median(work));
+        Print("savework", ScreenBench.Median(work));
         return 0;
     }
 

@@ -111,14 +111,8 @@ public static class Program
             _beforeSwap.Add(Stopwatch.GetElapsedTime(start, swap).TotalMilliseconds);
         }
 
-        public double Frame => Median(_frame);
-        public double BeforeSwap => Median(_beforeSwap);
-
-        private static double Median(List<double> v)
-        {
-            var a = v.Order().ToArray();
-            return a[a.Length / 2];
-        }
+        public double Frame => ScreenBench.Median(_frame);
+        public double BeforeSwap => ScreenBench.Median(_beforeSwap);
     }
 
     /// <summary>2,000 sprites from both atlases and 300 short numbers and words, scattered over the canvas.</summary>

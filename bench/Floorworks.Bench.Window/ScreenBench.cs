@@ -139,10 +139,11 @@ internal static class ScreenBench
         public void Dispose() => Host.Dispose();
     }
 
+    /// <summary>The middle of the figures; NaN when nothing was measured, so no row reads as a real 0.</summary>
     public static double Median(List<double> v)
     {
         var a = v.Order().ToArray();
-        return a.Length == 0 ? 0 : a[a.Length / 2];
+        return a.Length == 0 ? double.NaN : a[a.Length / 2];
     }
 }
 
